@@ -1,0 +1,14 @@
+namespace Chevronade;
+
+/// <summary>Every picture the game draws, family by family.</summary>
+internal static class ArtBook
+{
+    /// <summary>Raise when any drawing changes: caches of another version are drawn again.</summary>
+    public const int Version = 1;
+
+    public static IReadOnlyList<ArtPiece> Pieces() =>
+    [
+        .. InsigniaArt.Pieces(),
+        .. GrandRankArt.Pieces(),
+    ];
+}
