@@ -10,5 +10,9 @@ internal static class ArtBook
     [
         .. InsigniaArt.Pieces(),
         .. GrandRankArt.Pieces(),
+        .. IconArt.ShopIcons(),
+        .. IconArt.Icons(),
+        .. SpecialtyArt.Pieces(),
+        .. UiSkinArt.Pieces(),
     ];
 }
