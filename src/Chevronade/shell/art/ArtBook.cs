@@ -14,5 +14,9 @@ internal static class ArtBook
         .. IconArt.Icons(),
         .. SpecialtyArt.Pieces(),
         .. UiSkinArt.Pieces(),
+        .. EnemyArt.Pieces(),
+        .. BattleArt.Pieces(),
+        .. EffectArt.Pieces(),
+        .. TitleArt.Pieces(),
     ];
 }

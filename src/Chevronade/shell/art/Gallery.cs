@@ -30,8 +30,9 @@ public static class Gallery
 
     static void WriteSheet(string file, List<(ArtPiece piece, byte[] rgba)> items)
     {
-        int maxSide = items.Max(i => Math.Max(i.piece.Width, i.piece.Height));
-        int cell = Math.Clamp(maxSide, 96, 300);
+        // Cells fit the typical picture of the sheet; the few larger ones are shown shrunk.
+        var sides = items.Select(i => Math.Max(i.piece.Width, i.piece.Height)).Order().ToList();
+        int cell = Math.Clamp(sides[sides.Count * 3 / 4], 96, 300);
         const int label = 16, margin = 6;
         int columns = Math.Max(1, Math.Min(items.Count, 1600 / (cell + margin)));
         int rows = (items.Count + columns - 1) / columns;
