@@ -24,14 +24,14 @@ internal static class GrandRankArt
 
         if (tier == 3)
         {
-            // Highest tier: a glowing starburst and spread wings behind everything.
-            Ink.RadialGlow(c, cx, cy, 62, new SKColor(0xC0, 0x80, 0xFF, 150));
-            using var burst = Ink.Star(cx, cy, 60, 16, 0.62f);
+            // Highest tier: a glowing starburst and spread golden wings in place of the wreath.
+            Ink.RadialGlow(c, cx, cy, 64, new SKColor(0xC0, 0x80, 0xFF, 170));
+            using var burst = Ink.Star(cx, cy, 50, 16, 0.6f);
             Ink.Metal(c, burst, Finish.Gold, rim: 1f);
             foreach (int side in new[] { -1, 1 })
             {
                 using var wing = Wing(cx, cy, side);
-                Ink.Metal(c, wing, Finish.Platinum, rim: 1.2f);
+                Ink.Metal(c, wing, Finish.Gold, rim: 1.2f);
             }
         }
         if (tier >= 1)
@@ -46,8 +46,9 @@ internal static class GrandRankArt
                 Ink.Metal(c, sword, Finish.Silver, rim: 1f);
             }
         }
-        using (var wreath = Ink.Wreath(new SKRect(cx - 52, cy - 50, cx + 52, cy + 54), 8, 0.19f))
-            Ink.Metal(c, wreath, tier == 0 ? Finish.Silver : Finish.Gold, rim: 0.9f);
+        if (tier < 3)
+            using (var wreath = Ink.Wreath(new SKRect(cx - 52, cy - 50, cx + 52, cy + 54), 8, 0.19f))
+                Ink.Metal(c, wreath, tier == 0 ? Finish.Silver : Finish.Gold, rim: 0.9f);
 
         using (var rim = Ink.Circle(cx, cy, 36)) Ink.Metal(c, rim, metal, rim: 1.4f);
         using (var face = Ink.Circle(cx, cy, 29))
@@ -86,17 +87,20 @@ internal static class GrandRankArt
         _ => [new(cx, cy), new(cx - 13, cy - 13), new(cx + 13, cy - 13), new(cx - 13, cy + 13), new(cx + 13, cy + 13)],
     };
 
+    /// <summary>A spread wing: a swept leading edge rising to the tip, five feathers stepping back to the body.</summary>
     static SKPath Wing(float cx, float cy, int side)
     {
         var p = new Pen();
-        p.MoveTo(cx + side * 30, cy - 6);
+        float X(float x) => cx + side * x;
+        p.MoveTo(X(24), cy - 16);
+        p.CubicTo(X(40), cy - 30, X(52), cy - 44, X(63), cy - 50);
         for (int i = 0; i < 5; i++)
         {
-            float y = cy - 30 + i * 13;
-            p.LineTo(cx + side * (64 - i * 5), y - 6);
-            p.LineTo(cx + side * (56 - i * 6), y + 4);
+            float tipX = 63 - i * 6.5f, tipY = cy - 38 + i * 15;
+            p.LineTo(X(tipX), tipY);
+            p.LineTo(X(tipX - 9), tipY + 4);
         }
-        p.LineTo(cx + side * 30, cy + 22);
+        p.LineTo(X(26), cy + 30);
         p.Close();
         return p;
     }

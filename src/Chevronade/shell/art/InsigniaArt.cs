@@ -76,9 +76,12 @@ internal static class InsigniaArt
         13 => new(Bare, 0, OakLeaf(Finish.Gold, 100)),
         14 => new(Bare, 0, OakLeaf(Finish.Silver, 100)),
         15 => new(Bare, 0, Eagle(Finish.Silver, 72)),
-        <= 19 => new(Bare, 0, Pips(r - 15, Pip.Star, Finish.Silver, r - 15 == 4 ? 100 : 60, r - 15 == 4 ? "dice" : "row", 0.5f)),
+        <= 19 => new(Bare, 0, GeneralStars(r - 15, Finish.Silver)),
         _ => new(Bare, 0, Pips(5, Pip.Star, Finish.Silver, 104, "ring", 0.44f)),
     };
+
+    /// <summary>Generals' stars on a square picture: one or two abreast, three in a triangle, four in a square.</summary>
+    static Mark GeneralStars(int n, Finish f) => n <= 2 ? Pips(n, Pip.Star, f, 60, "row", 0.5f) : Pips(n, Pip.Star, f, 100, "dice", 0.5f);
 
     static Design UsMarines(int r)
     {
@@ -166,9 +169,9 @@ internal static class InsigniaArt
             <= 8 => new(Bare, 2, new Mark[] { Chevrons(r - 4, 1, Ink.Hex(0xE2B646), Ink.Hex(0x5A3E10), height: 84,
                 device: r == 8 ? (c, b) => DrawPip(c, Pip.Rose, b.MidX, b.MidY, b.Height * 0.45f, Finish.Gold) : null) }),
             9 => new(Bare, 0, Wreathed(Pips(1, Pip.Rose, Finish.Gold, 40, size: 0.5f), Finish.Gold, 100)),
-            <= 12 => new(Bare, 0, Pips(r - 9, Pip.Diamond, Finish.Silver, 70, "row", 0.4f)),
+            <= 12 => new(Bare, 0, Pips(r - 9, Pip.Diamond, Finish.Silver, 70, "row", r == 12 ? 0.52f : 0.4f)),
             <= 15 => new(Bare, 0, Pips(r - 12, Pip.Rose, Finish.Silver, r == 15 ? 100 : 70, r == 15 ? "triangle" : "row", 0.46f)),
-            <= 19 => new(Bare, 0, Pips(r - 15, Pip.Star, Finish.Silver, r == 19 ? 100 : 60, r == 19 ? "dice" : "row", 0.5f)),
+            <= 19 => new(Bare, 0, GeneralStars(r - 15, Finish.Silver)),
             _ => new(Bare, 0, Wreathed(Pips(5, Pip.Star, Finish.Silver, 60, "ring", 0.36f), Finish.Gold, 108)),
         };
     }
@@ -215,7 +218,7 @@ internal static class InsigniaArt
     {
         var slide = Board(slideCloth, pointed: false, width: 66, button: metal);
         Mark Crown_() => Crown(34, metal);
-        Mark PipsOf(int n, float h = 0) => Pips(n, pip, metal, h > 0 ? h : 24 * n, "column", 0.5f);
+        Mark PipsOf(int n, float h = 0) => Pips(n, pip, metal, h > 0 ? h : 32 * n, "column", 0.56f);
         return r switch
         {
             1 => new(slide, 0, Bars(1, Finish.Khaki, false, 8, 0, 1f)),
@@ -232,10 +235,10 @@ internal static class InsigniaArt
             <= 12 => new(slide, 6, PipsOf(r - 9)),
             13 => new(slide, 0, Crown_()),
             <= 16 => new(slide, 4, Crown_(), PipsOf(r - 13)),
-            17 => new(slide, 2, PipsOf(1), SwordAndBaton(40)),
-            18 => new(slide, 2, Crown(28, metal), SwordAndBaton(40)),
-            19 => new(slide, 2, Crown(26, metal), PipsOf(1, 20), SwordAndBaton(36)),
-            _ => new(slide, 2, Crown(26, metal), Batons(50)),
+            17 => new(slide, 2, PipsOf(1), SwordAndBaton(52)),
+            18 => new(slide, 2, Crown(34, metal), SwordAndBaton(52)),
+            19 => new(slide, 2, Crown(30, metal), PipsOf(1, 26), SwordAndBaton(46)),
+            _ => new(slide, 2, Crown(30, metal), Batons(56)),
         };
     };
 
@@ -257,7 +260,7 @@ internal static class InsigniaArt
             <= 12 => new(slide, 6, Pips(r - 9, Pip.BathStar, Finish.Gold, 24 * (r - 9), "column", 0.5f)),
             13 => new(slide, 0, Crown(34)),
             <= 15 => new(slide, 4, Crown(34), Pips(r - 13, Pip.BathStar, Finish.Gold, 24 * (r - 13), "column", 0.5f)),
-            _ => new(slide, 2, Crown(22), SwordAndBaton(32), Leaves(Math.Min(r - 15, 5), r - 15 >= 4 ? 15 : 19)),
+            _ => new(slide, 2, Crown(24), SwordAndBaton(40), Pips(r - 15, Pip.Maple, Finish.Gold, r - 15 <= 1 ? 26 : 44, "dice", 0.42f)),
         };
     }
 
@@ -411,7 +414,7 @@ internal static class InsigniaArt
         <= 9 => new(Bare, 4, Pips(1, Pip.Plum, Finish.Silver, 30), Chevrons(1, 0, Ink.Hex(0xE4BC48), Ink.Hex(0x5A4010), height: 34), Bars(r - 6, Finish.Gold, false, 12 * (r - 6), 96, 0.36f)),
         <= 12 => new(Bare, 0, Bars(r - 9, Finish.Gold, false, 24 * (r - 9), 90, 0.5f - (r - 9) * 0.08f)),
         <= 15 => new(Bare, 0, Pips(r - 12, Pip.Plum, Finish.Gold, r == 15 ? 100 : 70, r == 15 ? "triangle" : "row", 0.46f)),
-        <= 19 => new(Bare, 0, Pips(r - 15, Pip.Star, Finish.Silver, r == 19 ? 100 : 60, r == 19 ? "dice" : "row", 0.5f)),
+        <= 19 => new(Bare, 0, GeneralStars(r - 15, Finish.Silver)),
         _ => new(Bare, 0, Wreathed(Pips(5, Pip.Star, Finish.Gold, 60, "ring", 0.36f), Finish.Gold, 108)),
     };
 
@@ -421,21 +424,21 @@ internal static class InsigniaArt
     {
         SKColor olive = Ink.Hex(0x4A5630), thread = Ink.Hex(0xEAD9A6), red = Ink.Hex(0xC02A24), yellow = Ink.Hex(0xF0C030);
         var slide = Board(olive, pointed: false, width: 66);
-        Mark Stars(int n) => Pips(n, Pip.Star, Finish.Gold, 22 * n, "column", 0.5f);
+        Mark Stars(int n) => Pips(n, Pip.Star, Finish.Gold, 28 * n, "column", 0.54f);
         return r switch
         {
             1 => new(slide, 0, Bars(1, Finish.Khaki, false, 8, 0, 1f)),
             <= 4 => new(slide, 0, Chevrons(r - 1, 0, thread, Ink.Darken(olive, 0.3f), down: true, height: 40 + r * 12)),
             5 => new(slide, 4, LionCapital(30), Chevrons(3, 0, thread, Ink.Darken(olive, 0.3f), down: true, height: 60)),
             6 or 7 => new(slide, 4, Stars(r - 5), Strip(red, yellow)),
-            8 => new(slide, 4, LionCapital(40), Strip(red, yellow)),
+            8 => new(slide, 4, LionCapital(50), Strip(red, yellow)),
             9 => new(slide, 4, Stars(3), Strip(red, yellow)),
             <= 12 => new(slide, 6, Stars(r - 9)),
-            13 => new(slide, 0, LionCapital(40)),
+            13 => new(slide, 0, LionCapital(56)),
             <= 16 => new(slide, 4, LionCapital(34), Stars(r - 13)),
-            17 => new(slide, 2, Stars(1), SwordAndBaton(40)),
-            18 => new(slide, 2, LionCapital(30), SwordAndBaton(40)),
-            19 => new(slide, 2, LionCapital(28), Stars(1), SwordAndBaton(34)),
+            17 => new(slide, 2, Stars(1), SwordAndBaton(50)),
+            18 => new(slide, 2, LionCapital(34), SwordAndBaton(48)),
+            19 => new(slide, 2, LionCapital(30), Stars(1), SwordAndBaton(42)),
             _ => new(slide, 2, LionCapital(30), Batons(50)),
         };
     }

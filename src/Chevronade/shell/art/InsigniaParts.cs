@@ -204,15 +204,16 @@ internal static class InsigniaParts
             for (int i = 0; i < n; i++)
             {
                 SKRect r;
+                // Bars shrink together so that n of them always fit the mark.
                 if (vertical)
                 {
-                    float bw = b.Width * thickness, gap = bw * 0.55f, total = n * bw + (n - 1) * gap;
+                    float bw = Math.Min(b.Width * thickness, b.Width / (n + (n - 1) * 0.55f)), gap = bw * 0.55f, total = n * bw + (n - 1) * gap;
                     float x = b.MidX - total / 2 + i * (bw + gap);
                     r = new SKRect(x, b.Top, x + bw, b.Bottom);
                 }
                 else
                 {
-                    float bh = b.Height * thickness, gap = bh * 0.6f, total = n * bh + (n - 1) * gap;
+                    float bh = Math.Min(b.Height * thickness, b.Height / (n + (n - 1) * 0.6f)), gap = bh * 0.6f, total = n * bh + (n - 1) * gap;
                     float y = b.MidY - total / 2 + i * (bh + gap);
                     r = new SKRect(b.Left, y, b.Right, y + bh);
                 }
@@ -320,26 +321,28 @@ internal static class InsigniaParts
             charge(c, new SKRect(sq.MidX - w * 0.28f, t + h * 0.2f, sq.MidX + w * 0.28f, t + h * 0.72f));
         }, height);
 
-    /// <summary>The lion capital of India: three lion heads over an abacus bearing a wheel.</summary>
+    /// <summary>The lion capital of India: three lions' heads above an abacus with its wheel, on a lotus base.</summary>
     public static Mark LionCapital(float height, Finish? f = null) =>
         new(height, (c, b) =>
         {
             var sq = Square(b);
             var fin = f ?? Finish.Gold;
             float w = sq.Width, l = sq.Left, t = sq.Top, h = sq.Height;
-            using var body = new Pen();
-            body.AddOval(new SKRect(l + w * 0.32f, t + h * 0.02f, l + w * 0.68f, t + h * 0.42f));
-            body.AddOval(new SKRect(l + w * 0.12f, t + h * 0.12f, l + w * 0.44f, t + h * 0.5f));
-            body.AddOval(new SKRect(l + w * 0.56f, t + h * 0.12f, l + w * 0.88f, t + h * 0.5f));
-            body.AddRoundRect(new SKRect(l + w * 0.14f, t + h * 0.44f, l + w * 0.86f, t + h * 0.66f), 3, 3);
-            body.AddPath(Ink.Polygon(new(l + w * 0.28f, t + h * 0.66f), new(l + w * 0.72f, t + h * 0.66f), new(l + w * 0.8f, t + h * 0.96f), new(l + w * 0.2f, t + h * 0.96f)));
-            using var simple = body.Simplify() ?? new SKPath(body);
-            Ink.Metal(c, simple, fin);
-            using var wheel = Ink.Wheel(sq.MidX, t + h * 0.55f, h * 0.09f, 12);
+            using var lotus = Ink.Polygon(new(l + w * 0.3f, t + h * 0.66f), new(l + w * 0.7f, t + h * 0.66f), new(l + w * 0.62f, t + h * 0.98f), new(l + w * 0.38f, t + h * 0.98f));
+            Ink.Metal(c, lotus, fin, rim: 1f);
+            using var abacus = Ink.RoundRect(new SKRect(l + w * 0.12f, t + h * 0.5f, l + w * 0.88f, t + h * 0.68f), 2);
+            Ink.Metal(c, abacus, fin, rim: 1f);
+            using var wheel = Ink.Wheel(sq.MidX, t + h * 0.59f, h * 0.075f, 12);
             using var dark = Ink.Fill(fin.Rim);
             c.DrawPath(wheel, dark);
-            using var mane = Ink.Stroke(new SKColor(0, 0, 0, 60), 1f);
-            foreach (float x in new[] { 0.28f, 0.5f, 0.72f }) c.DrawLine(l + w * x, t + h * 0.18f, l + w * x, t + h * 0.36f, mane);
+            // Side lions face outwards, the middle one forwards and a little taller.
+            foreach (var (x, y, r) in new[] { (0.26f, 0.36f, 0.15f), (0.74f, 0.36f, 0.15f), (0.5f, 0.28f, 0.18f) })
+            {
+                using var mane = Ink.Star(l + w * x, t + h * y, h * r, 10, 0.78f);
+                Ink.Metal(c, mane, fin, rim: 0.9f);
+                using var face = Ink.Circle(l + w * x, t + h * (y + 0.02f), h * r * 0.52f);
+                Ink.Metal(c, face, fin, rim: 0.7f, shadow: false, bevel: 0.8f);
+            }
         }, height);
 
     /// <summary>A tricolour strip under Indian junior commissioned officers' stars.</summary>
