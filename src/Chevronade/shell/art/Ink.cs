@@ -480,6 +480,26 @@ internal static class Ink
         c.DrawCircle(cx, cy, r, p);
     }
 
+    /// <summary>Fills a shape with a top-to-bottom gradient.</summary>
+    public static void FillVertical(SKCanvas c, SKPath path, params SKColor[] colors)
+    {
+        var b = path.Bounds;
+        using var p = Fill(colors[0]);
+        p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, b.Top), new SKPoint(0, b.Bottom), colors, null, SKShaderTileMode.Clamp);
+        c.DrawPath(path, p);
+    }
+
+    /// <summary>A soft dark edge inside the shape: it reads as sunk into the surface.</summary>
+    public static void InnerShadow(SKCanvas c, SKPath path, byte alpha, float width, float blur)
+    {
+        c.Save();
+        c.ClipPath(path, antialias: true);
+        using var inset = Stroke(new SKColor(0, 0, 0, alpha), width);
+        inset.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, blur);
+        c.DrawPath(path, inset);
+        c.Restore();
+    }
+
     /// <summary>A vertical gradient over a rectangle.</summary>
     public static void VGradient(SKCanvas c, SKRect r, params SKColor[] colors)
     {

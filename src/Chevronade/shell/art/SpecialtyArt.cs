@@ -130,11 +130,7 @@ internal static class SpecialtyArt
         switch (Gear[s - 1])
         {
             case Headgear.Cap:
-                using (var crown = new Pen())
-                {
-                    crown.MoveTo(54, 72); crown.CubicTo(54, 34, 138, 34, 138, 72); crown.Close();
-                    Ink.Metal(c, crown, Finish.Olive, rim: 1.8f);
-                }
+                Dome(c, 54, 138, 72, 34, Finish.Olive);
                 using (var bill = Ink.RoundRect(new SKRect(50, 66, 142, 76), 5)) Ink.Metal(c, bill, Finish.Olive, rim: 1.6f);
                 break;
             case Headgear.Helmet:
@@ -147,11 +143,7 @@ internal static class SpecialtyArt
                     brim.AddOval(new SKRect(36, 60, 156, 82));
                     Ink.Metal(c, brim, Finish.Khaki, rim: 1.8f);
                 }
-                using (var top = new Pen())
-                {
-                    top.MoveTo(60, 70); top.CubicTo(60, 30, 132, 30, 132, 70); top.Close();
-                    Ink.Metal(c, top, Finish.Khaki, rim: 1.8f);
-                }
+                Dome(c, 60, 132, 70, 30, Finish.Khaki);
                 // The sniper's scope slung beside the face.
                 using (var scope = Ink.RoundRect(new SKRect(140, 96, 186, 110), 6)) Ink.Metal(c, scope, Finish.Black, rim: 1.4f);
                 break;
@@ -194,6 +186,14 @@ internal static class SpecialtyArt
         c.Restore();
     }
 
+    /// <summary>The crown of a cap or hat: a dome from left to right standing on its base line.</summary>
+    static void Dome(SKCanvas c, float left, float right, float baseY, float topY, Finish f)
+    {
+        using var dome = new Pen();
+        dome.MoveTo(left, baseY); dome.CubicTo(left, topY, right, topY, right, baseY); dome.Close();
+        Ink.Metal(c, dome, f, rim: 1.8f);
+    }
+
     static void CharBox(SKCanvas c, int s)
     {
         var card = new SKRect(4, 4, 172, 204);
@@ -201,11 +201,7 @@ internal static class SpecialtyArt
         Ink.Metal(c, frame, FinishOf(s), rim: 2f, bevel: 3f);
         var window = new SKRect(14, 14, 162, 162);
         using var inner = Ink.RoundRect(window, 12);
-        using (var p = Ink.Fill(Ink.Hex(0x1E2418)))
-        {
-            p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, window.Top), new SKPoint(0, window.Bottom), [Ink.Hex(0x3A4430), Ink.Hex(0x161C12)], null, SKShaderTileMode.Clamp);
-            c.DrawPath(inner, p);
-        }
+        Ink.FillVertical(c, inner, Ink.Hex(0x3A4430), Ink.Hex(0x161C12));
         c.Save();
         c.ClipPath(inner, antialias: true);
         Portrait(c, s, new SKRect(window.Left - 10, window.Top + 4, window.Right + 10, window.Bottom + 24));

@@ -108,21 +108,8 @@ internal static class UiSkinArt
     {
         var r = new SKRect(6, 6, 122, 122);
         using var path = Ink.RoundRect(r, 18);
-        using (var p = Ink.Fill(Ink.Hex(0x2A3120)))
-        {
-            p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, r.Top), new SKPoint(0, r.Bottom), [Ink.Hex(0x222819), Ink.Hex(0x37402A)], null, SKShaderTileMode.Clamp);
-            c.DrawPath(path, p);
-        }
-        // Recessed: shade along the top edge inside, light along the bottom.
-        Ink.Bevel(c, path, 4, light: 0, shade: 0);
-        c.Save();
-        c.ClipPath(path, antialias: true);
-        using (var inner = Ink.Stroke(new SKColor(0, 0, 0, 120), 8))
-        {
-            inner.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4);
-            c.DrawPath(path, inner);
-        }
-        c.Restore();
+        Ink.FillVertical(c, path, Ink.Hex(0x222819), Ink.Hex(0x37402A));
+        Ink.InnerShadow(c, path, 120, 8, 4);
         using var rim = Ink.Stroke(Ink.Hex(0x5C6648, 200), 1.5f);
         c.DrawPath(path, rim);
         // A faint stencilled chevron marks an empty post.
@@ -261,19 +248,8 @@ internal static class UiSkinArt
             using (var rivet = Ink.Circle(x, y, 4f)) Ink.Metal(c, rivet, Finish.Steel, rim: 0.8f, bevel: 1.2f);
         var inner = new SKRect(30, 30, 162, 162);
         using var paper = Ink.RoundRect(inner, 14);
-        using (var p = Ink.Fill(Ink.Hex(0xF5EFDC)))
-        {
-            p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, inner.Top), new SKPoint(0, inner.Bottom), [Ink.Hex(0xFBF7EA), Ink.Hex(0xEDE5CC)], null, SKShaderTileMode.Clamp);
-            c.DrawPath(paper, p);
-        }
-        c.Save();
-        c.ClipPath(paper, antialias: true);
-        using (var inset = Ink.Stroke(new SKColor(0, 0, 0, 90), 6))
-        {
-            inset.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3);
-            c.DrawPath(paper, inset);
-        }
-        c.Restore();
+        Ink.FillVertical(c, paper, Ink.Hex(0xFBF7EA), Ink.Hex(0xEDE5CC));
+        Ink.InnerShadow(c, paper, 90, 6, 3);
         using var edge = Ink.Stroke(Ink.Hex(0x2C3418), 2f);
         c.DrawPath(paper, edge);
     }
