@@ -139,40 +139,54 @@ internal static class EffectArt
     {
         SKColor[][] palettes =
         [
-            [Ink.Hex(0xFFF8C0), Ink.Hex(0xFFC030), Ink.Hex(0xF05A14), Ink.Hex(0x8A2008)],
-            [Ink.Hex(0xF0FCFF), Ink.Hex(0x8AD8FF), Ink.Hex(0x2A78E8), Ink.Hex(0x10306A)],
-            [Ink.Hex(0xF6FFD8), Ink.Hex(0xB8F060), Ink.Hex(0x4AAA2A), Ink.Hex(0x1A4A10)],
-            [Ink.Hex(0xFFF0FF), Ink.Hex(0xE0A0FF), Ink.Hex(0x9A40E0), Ink.Hex(0x401070)],
+            [Ink.Hex(0xFFFDE8), Ink.Hex(0xFFD040), Ink.Hex(0xF06A18), Ink.Hex(0x9A2A0A)],
+            [Ink.Hex(0xF4FEFF), Ink.Hex(0x9CE2FF), Ink.Hex(0x2E80F0), Ink.Hex(0x14306E)],
+            [Ink.Hex(0xF8FFE0), Ink.Hex(0xC4F466), Ink.Hex(0x52B02E), Ink.Hex(0x1C4C12)],
+            [Ink.Hex(0xFFF4FF), Ink.Hex(0xE6A8FF), Ink.Hex(0xA044E8), Ink.Hex(0x441274)],
         ];
         var pal = palettes[variant];
         var rng = new RandomSource(31 + variant);
-        float e = EaseOut(t), fade = Math.Clamp(1.25f - t * 1.25f, 0, 1);
-        // Smoke lingers after the fire.
+        float e = EaseOut(t);
+
+        // Early: a white flash and a thin shock ring racing out.
+        if (t < 0.3f)
+        {
+            float k = 1 - t / 0.3f;
+            Ink.RadialGlow(c, 64, 64, 30 + 30 * t / 0.3f, SKColors.White.WithAlpha(A(k)), null, 0.5f);
+            using var shock = Ink.Stroke(pal[0].WithAlpha(A(k)), 3);
+            c.DrawCircle(64, 64, 20 + 140 * t, shock);
+        }
+        // Smoke gathers behind as the fire burns out.
+        for (int i = 0; i < 7; i++)
+        {
+            float a = rng.Range(0f, MathF.PI * 2), d = rng.Range(6f, 28f) * e;
+            using var smoke = Ink.Fill(new SKColor(58, 54, 50, A(0.55f * Math.Clamp(t * 2.2f, 0, 1) * (1 - t))));
+            smoke.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5);
+            c.DrawCircle(64 + MathF.Cos(a) * d, 64 + MathF.Sin(a) * d - t * 14, 12 + 18 * e, smoke);
+        }
+        // Soft billows of fire, hottest in the middle and early on.
+        float heat = Math.Clamp(1.1f - t * 1.15f, 0, 1);
+        Ink.RadialGlow(c, 64, 64, 24 + 40 * e, pal[2].WithAlpha(A(heat * 0.7f)));
         for (int i = 0; i < 8; i++)
         {
-            float a = rng.Range(0f, MathF.PI * 2), d = rng.Range(10f, 34f) * e;
-            using var smoke = Ink.Fill(new SKColor(60, 56, 52, A(0.5f * MathF.Sin(Math.Min(1, t * 1.2f) * MathF.PI))));
-            smoke.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 6);
-            c.DrawCircle(64 + MathF.Cos(a) * d, 64 + MathF.Sin(a) * d - t * 10, 12 + 14 * e, smoke);
+            float a = rng.Range(0f, MathF.PI * 2), d = (i == 0 ? 0 : rng.Range(8f, 24f)) * (0.4f + e);
+            float r = (i == 0 ? 22 : rng.Range(10f, 17f)) * (0.5f + e * 0.8f);
+            float x = 64 + MathF.Cos(a) * d, y = 64 + MathF.Sin(a) * d - t * 10;
+            using var billow = Ink.Fill(Ink.Mix(pal[2], pal[1], heat).WithAlpha(A(heat)));
+            billow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, r * 0.16f);
+            c.DrawCircle(x, y, r, billow);
         }
-        float r = 14 + 40 * e;
-        using var fire = Ink.Star(64, 64, r, 14, 0.62f, rng.Range(0f, 30f));
-        using (var p = Ink.Fill(pal[1].WithAlpha(A(fade))))
+        Ink.RadialGlow(c, 64, 62, 10 + 22 * (1 - t), pal[0].WithAlpha(A(heat)), null, 0.45f);
+        // Debris streaks fly out while the fire is young.
+        if (t < 0.7f)
         {
-            p.Shader = SKShader.CreateRadialGradient(new SKPoint(64, 64), r, [pal[0].WithAlpha(A(fade)), pal[1].WithAlpha(A(fade)), pal[2].WithAlpha(A(fade * 0.9f)), pal[3].WithAlpha(0)], [0, 0.35f, 0.75f, 1], SKShaderTileMode.Clamp);
-            p.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2 + 3 * t);
-            c.DrawPath(fire, p);
-        }
-        using var debris = Ink.Fill(pal[3].WithAlpha(A(fade)));
-        for (int i = 0; i < 10; i++)
-        {
-            float a = rng.Range(0f, MathF.PI * 2), d = rng.Range(24f, 58f) * e;
-            c.DrawRect(64 + MathF.Cos(a) * d, 64 + MathF.Sin(a) * d, 4, 3, debris);
-        }
-        if (variant == 3)
-        {
-            using var shock = Ink.Stroke(pal[1].WithAlpha(A(fade)), 3);
-            c.DrawCircle(64, 64, r * 1.15f, shock);
+            float k = 1 - t / 0.7f;
+            using var streak = Ink.Stroke(pal[1].WithAlpha(A(k)), 2.2f);
+            for (int i = 0; i < 10; i++)
+            {
+                float a = rng.Range(0f, MathF.PI * 2), d0 = 18 + 40 * e, d1 = d0 + 10 * k;
+                c.DrawLine(64 + MathF.Cos(a) * d0, 64 + MathF.Sin(a) * d0, 64 + MathF.Cos(a) * d1, 64 + MathF.Sin(a) * d1, streak);
+            }
         }
     }
 

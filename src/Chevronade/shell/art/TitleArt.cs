@@ -176,7 +176,14 @@ internal static class TitleArt
         body.LineTo(cx + w / 2, ground - w * 0.12f); body.LineTo(cx + w * 0.44f, ground); body.LineTo(cx - w * 0.44f, ground); body.Close();
         body.AddRoundRect(new SKRect(cx - w * 0.22f, ground - w * 0.38f, cx + w * 0.18f, ground - w * 0.22f), 6, 6);
         body.AddRect(new SKRect(cx + w * 0.16f, ground - w * 0.33f, cx + w * 0.62f, ground - w * 0.295f));
+        // The low sun rims the silhouette from behind.
+        c.Save();
+        c.Translate(1.5f, -2f);
+        using (var rim = Ink.Fill(Ink.Hex(0xFFB060, 220))) c.DrawPath(body, rim);
+        c.Restore();
         Ink.Metal(c, body, f, rim: 1.5f, shadow: false, bevel: 2f);
+        using var wheel = Ink.Stroke(Ink.Hex(0x3A3030), 1.5f);
+        for (int i = 0; i < 6; i++) c.DrawCircle(cx - w * 0.34f + i * w * 0.136f, ground - w * 0.06f, w * 0.05f, wheel);
     }
 
     static void IllustrationEmblem(SKCanvas c)
@@ -187,11 +194,11 @@ internal static class TitleArt
         using (var p = Ink.Fill(new SKColor(255, 220, 140, 40))) c.DrawPath(rays, p);
         Ink.RadialGlow(c, 360, 280, 260, new SKColor(255, 210, 120, 110));
         // The ladder of rank, from a recruit's chevron to a grand marshal's medallion.
-        float[] xs = [110, 235, 360, 485, 610];
+        float[] xs = [86, 218, 356, 500, 640];
         int[] ranks = [1, 5, 10, 16, 36];
         for (int i = 0; i < xs.Length; i++)
         {
-            float size = 90 + i * 22;
+            float size = 120 + i * 16;
             InsigniaArt.DrawRank(c, "us", ranks[i], new SKRect(xs[i] - size / 2, 300 - size / 2 - i * 14, xs[i] + size / 2, 300 + size / 2 - i * 14));
         }
         using var floor = Ink.Fill(new SKColor(0, 0, 0, 90));
