@@ -67,6 +67,9 @@ internal enum WaitKind { NextFrame, Scaled, Realtime, EndOfFrame, FixedStep, Con
 /// <summary>Steps routines at the points of the frame they wait for.</summary>
 internal sealed class CoroutineScheduler
 {
+    // Frame deltas are floats: a wait of 0.2 s over five 0.04 s frames must end on the fifth.
+    const double WaitEpsilon = 1e-5;
+
     readonly List<Coroutine> running = [];
     readonly List<Coroutine> snapshot = [];
 
@@ -143,8 +146,8 @@ internal sealed class CoroutineScheduler
     public void ResumeAfterUpdate() => Resume(co => co.wait switch
     {
         WaitKind.NextFrame => Time.frameCount >= co.resumeFrame,
-        WaitKind.Scaled => Time.frameCount >= co.resumeFrame && Time.timeAsDouble >= co.waitUntil - 1e-9,
-        WaitKind.Realtime => Time.frameCount >= co.resumeFrame && Time.realtimeSinceStartupAsDouble >= co.waitUntil - 1e-9,
+        WaitKind.Scaled => Time.frameCount >= co.resumeFrame && Time.timeAsDouble >= co.waitUntil - WaitEpsilon,
+        WaitKind.Realtime => Time.frameCount >= co.resumeFrame && Time.realtimeSinceStartupAsDouble >= co.waitUntil - WaitEpsilon,
         WaitKind.Condition => co.condition!(),
         WaitKind.ConditionWhile => !co.condition!(),
         WaitKind.Other => co.awaited!.IsDone,
