@@ -14,11 +14,16 @@ public sealed class SpawnPool
 
     public string poolName { get; }
     public Transform group { get; }
+    readonly Transform activeRoot;
 
     internal SpawnPool(string name)
     {
         poolName = name;
-        group = new GameObject(name + " Pool").transform;
+        // Idle instances live under an inactive group, so a fresh one wakes only when spawned.
+        var go = new GameObject(name + " Pool");
+        go.SetActive(false);
+        group = go.transform;
+        activeRoot = new GameObject(name + " Spawned").transform;
     }
 
     public SpawnPool AddTemplate(Prefab prefab)
@@ -43,16 +48,10 @@ public sealed class SpawnPool
             return null;
         }
         GameObject go;
-        if (idle.TryGetValue(templateName, out var stack) && stack.Count > 0)
-        {
-            go = stack.Pop();
-            go.transform.SetParent(parent ?? group, false);
-        }
-        else
-        {
-            go = prefab.Instantiate(parent ?? group);
-            go.SetActive(false);
-        }
+        if (idle.TryGetValue(templateName, out var stack) && stack.Count > 0) go = stack.Pop();
+        else go = prefab.Instantiate(group);
+        go.SetActive(false);
+        go.transform.SetParent(parent ?? activeRoot, false);
         spawned[go] = templateName;
         var t = go.transform;
         t.localPosition = Vector3.Zero;
