@@ -25,7 +25,7 @@ if (options.Headless)
     host.Shutdown();
     if (options.Screenshot is not null)
         Console.Error.WriteLine("chevronade: --screenshot needs a window; nothing was written in headless mode");
-    Console.WriteLine($"ran {Time.frameCount} frames headless; last frame drew {host.Recorder.LastFrame.Length} commands");
+    Console.WriteLine($"ran {Time.frameCount} frames headless; last frame drew {host.Recorder.LastFrame.Count} commands");
     return 0;
 }
 

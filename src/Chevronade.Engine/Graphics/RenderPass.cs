@@ -5,13 +5,13 @@ internal sealed class RenderPass
 {
     Renderer[] sorted = new Renderer[256];
 
-    static readonly Comparison<Renderer> order = (a, b) =>
+    static readonly Comparer<Renderer> order = Comparer<Renderer>.Create((a, b) =>
     {
         int c = a.sortingLayer.CompareTo(b.sortingLayer);
         if (c != 0) return c;
         c = a.sortingOrder.CompareTo(b.sortingOrder);
         return c != 0 ? c : a.liveSequence.CompareTo(b.liveSequence);
-    };
+    });
 
     public void Build(Scene scene, Camera? camera, DrawList list)
     {
@@ -23,11 +23,12 @@ internal sealed class RenderPass
         int mask = camera?.cullingMask ?? ~0;
         foreach (var r in renderers)
             if (r.isActiveAndEnabled && (mask & (1 << (r.gameObject.layer & 31))) != 0) sorted[n++] = r;
-        Array.Sort(sorted, 0, n, Comparer<Renderer>.Create(order));
+        Array.Sort(sorted, 0, n, order);
         for (int i = 0; i < n; i++)
         {
             var r = sorted[i];
-            Scene.Guard(r, () => r.Render(list));
+            try { r.Render(list); }
+            catch (Exception e) { Scene.Report(r, e); }
             sorted[i] = null!;
         }
     }

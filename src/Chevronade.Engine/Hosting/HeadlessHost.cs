@@ -3,13 +3,17 @@ namespace Chevronade.Engine;
 /// <summary>Keeps the last frame's drawing for tests and tools.</summary>
 public sealed class RecordingRenderBackend : IRenderBackend
 {
-    public DrawCommand[] LastFrame { get; private set; } = [];
+    readonly List<DrawCommand> lastFrame = [];
+
+    /// <summary>The commands of the last frame drawn (reused between frames: copy what you keep).</summary>
+    public IReadOnlyList<DrawCommand> LastFrame => lastFrame;
     public Rect LastView { get; private set; }
     public int Frames { get; private set; }
 
     public void Render(DrawList list, Rect worldView)
     {
-        LastFrame = list.Commands.ToArray();
+        lastFrame.Clear();
+        foreach (ref readonly var c in list.Commands) lastFrame.Add(c);
         LastView = worldView;
         Frames++;
     }

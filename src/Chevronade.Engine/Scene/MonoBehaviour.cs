@@ -28,9 +28,10 @@ public abstract class MonoBehaviour : Behaviour
 
     internal void CallAwake() { if (awakeCalled) return; awakeCalled = true; Scene.Guard(this, Awake); }
     internal void CallStart() { startCalled = true; Scene.Guard(this, Start); }
-    internal void CallUpdate() => Scene.Guard(this, Update);
-    internal void CallFixedUpdate() => Scene.Guard(this, FixedUpdate);
-    internal void CallLateUpdate() => Scene.Guard(this, LateUpdate);
+    // The per-frame calls avoid a delegate per call: they run for every behaviour every frame.
+    internal void CallUpdate() { try { Update(); } catch (Exception e) { Scene.Report(this, e); } }
+    internal void CallFixedUpdate() { try { FixedUpdate(); } catch (Exception e) { Scene.Report(this, e); } }
+    internal void CallLateUpdate() { try { LateUpdate(); } catch (Exception e) { Scene.Report(this, e); } }
     internal void CallFocus(bool v) => Scene.Guard(this, () => OnApplicationFocus(v));
     internal void CallPause(bool v) => Scene.Guard(this, () => OnApplicationPause(v));
     internal void CallQuit() => Scene.Guard(this, OnApplicationQuit);

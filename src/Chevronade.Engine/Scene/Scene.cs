@@ -137,16 +137,16 @@ public sealed class Scene
     internal void RunFixedStep()
     {
         RunPendingStarts();
-        foreach (var s in systems) Guard(null, s.BeforeFixedStep);
+        RunSystems(SystemHook.BeforeFixedStep);
         foreach (var mb in Snapshot(fixedList))
             if (mb.startCalled && mb.isActiveAndEnabled) mb.CallFixedUpdate();
-        foreach (var s in systems) Guard(null, s.AfterFixedStep);
+        RunSystems(SystemHook.AfterFixedStep);
         Coroutines.ResumeAfterFixedStep();
     }
 
     internal void RunEarlyUpdate()
     {
-        foreach (var s in systems) Guard(null, s.EarlyUpdate);
+        RunSystems(SystemHook.EarlyUpdate);
     }
 
     internal void RunUpdate()
@@ -155,7 +155,7 @@ public sealed class Scene
         foreach (var mb in Snapshot(updateList))
             if (mb.startCalled && mb.isActiveAndEnabled) mb.CallUpdate();
         Coroutines.ResumeAfterUpdate();
-        foreach (var s in systems) Guard(null, s.AfterUpdate);
+        RunSystems(SystemHook.AfterUpdate);
     }
 
     internal void RunLateUpdate()
@@ -163,7 +163,29 @@ public sealed class Scene
         RunPendingStarts();
         foreach (var mb in Snapshot(lateList))
             if (mb.startCalled && mb.isActiveAndEnabled) mb.CallLateUpdate();
-        foreach (var s in systems) Guard(null, s.AfterLateUpdate);
+        RunSystems(SystemHook.AfterLateUpdate);
+    }
+
+    enum SystemHook { BeforeFixedStep, AfterFixedStep, EarlyUpdate, AfterUpdate, AfterLateUpdate }
+
+    void RunSystems(SystemHook hook)
+    {
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var s = systems[i];
+            try
+            {
+                switch (hook)
+                {
+                    case SystemHook.BeforeFixedStep: s.BeforeFixedStep(); break;
+                    case SystemHook.AfterFixedStep: s.AfterFixedStep(); break;
+                    case SystemHook.EarlyUpdate: s.EarlyUpdate(); break;
+                    case SystemHook.AfterUpdate: s.AfterUpdate(); break;
+                    case SystemHook.AfterLateUpdate: s.AfterLateUpdate(); break;
+                }
+            }
+            catch (Exception e) { Report(null, e); }
+        }
     }
 
     internal void RunEndOfFrame() => Coroutines.ResumeEndOfFrame();
