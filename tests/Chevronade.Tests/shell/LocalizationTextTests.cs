@@ -1,4 +1,5 @@
 using System.Text;
+using System.Xml.Linq;
 
 namespace Chevronade.Tests.shell;
 
@@ -317,5 +318,171 @@ public class LocalizationLookupTests : LocalizationFixture
         Assert.Equal("{1} before {0}", text);
         Assert.False(LocalizationText.TryGetText("NOT_A_KEY", out text));
         Assert.Equal("", text);
+    }
+}
+
+/// <summary>The shipped resources against every key the game looks up.</summary>
+public class ShippedTextTests : LocalizationFixture
+{
+    public ShippedTextTests() => EmbeddedResources.Register();
+
+    static IEnumerable<string> Range(string prefix, int first, int last) =>
+        Enumerable.Range(first, last - first + 1).Select(i => prefix + i);
+
+    static readonly string[] FixedKeys =
+    [
+        "UPDATE_CHECK", "LANGUAGE_CHANGE", "INSIGNIA_TYPE_CHANGE", "CHEVRONADE",
+        "POPUP_COMMON_OPEN_TITLE", "POPUP_COMMON_OPEN_DESC", "POPUP_COMMON_OPEN_BUTTON_DESC",
+        "POPUP_FTX_OPEN_TITLE", "POPUP_FTX_OPEN_DESC", "POPUP_FTX_OPEN_BUTTON_DESC",
+        "POPUP_JEWEL_DUNGEON_OPEN_TITLE", "POPUP_JEWEL_DUNGEON_OPEN_DESC", "POPUP_JEWEL_DUNGEON_OPEN_BUTTON_DESC",
+        "COMMON_OK", "COMMON_REMAIN_TIME", "POPUP_CONFIRM_BUTTON_YES", "POPUP_CONFIRM_BUTTON_NO",
+        "POPUP_DISABLE_CLOUD_LOAD_TITLE", "POPUP_DISABLE_CLOUD_LOAD_DESC", "PLEASE_LOGIN_GOOGLE",
+        "PLEASE_WAIT_SAVE", "SAVE_COMPLETE", "PLEASE_WAIT_LOAD", "LOAD_COMPLETE",
+        "STAGE", "BOSS", "JEWEL_DUNGEON", "COMBAT_POWER_VALUATION", "GOLD_SUPPLY_OPERATION", "BATTLE_OF_HONOR",
+        "KILLING_FIELD", "UNLOCK_CONDITION", "COMMON_OPEN_CONDITION_EFFECT", "FIRE_POWER", "COMBAT_POWER",
+        "REPUTATION", "REWARD", "DIAMOND",
+        "EARNED_GOLD", "EARNED_REPUTATION", "DESTROYED_ENEMY_COUNT", "REMAIN_LINES",
+        "POPUP_FAILED_DESC_1", "POPUP_FAILED_DESC_2", "POPUP_FAILED_DESC_3", "POPUP_FAILED_DESC_JEWEL",
+        "POPUP_FAILED_COMBAT_POWER_VALUATION", "POPUP_FAILED_COMBAT_POWER", "NEW_RECORD_REWARD",
+        "GOLD_COLLECT_BONUS", "JEWEL_COLLECT_BONUS", "POPUP_RETRY_DESC", "POPUP_RETRY_DESC_BOSS",
+        "AIR_STRIKE", "EMP_BOMB", "STRENGTHEN_BULLET", "SPRAYED_BULLET", "EXPLOSIVE_BULLET",
+        "AIR_STRIKE_LIMIT", "EMP_BOMB_LIMIT", "STRENGTHEN_LIMIT", "SPRAYED_BULLET_LIMIT", "EXPLOSIVE_LIMIT",
+        "PLEASE_WEAPON_UNLOCK", "EMP_LOCKED", "WEAPON_LOCK", "WEAPON_UNLOCK",
+        "ENLIST", "MERGE", "ENLIST_EMPTY", "CAPACITY_FULL", "SPECIAL_PROMOTION",
+        "POPUP_REMOVE_INSIGNIA_DESC", "JUST_ONE_LEFT_INSIGNIA", "REMOVE_INSIGNIA_COMPLETE",
+        "SELECT_SPECIALTY", "SELECT_SPECIALTY_2", "SELECT_SPECIALTY_3", "SPECIALTY_INFO",
+        "SPECIALTY_CONFIRM", "SPECIALTY_CONFIRM2",
+        "UPGRADE", "TRAINING", "PURCHASE", "BUILD", "WATCH", "FREE", "WAITING", "GET_PRESENT", "GET_REWARD",
+        "BUTTON_CLAIM", "BUTTON_OPEN", "NOT_ENOUGH_COIN", "NOT_ENOUGH_JEWEL", "NOT_ENOUGH_JEWEL_LOBBY",
+        "ATTACK", "POWER", "MAX_LEVEL", "AFTER_TRAILER", "UPGRADE_DESC1_ENLIST_AS", "UPGRADE_DESC1_ENLIST_AS_2",
+        "SEC", "COOL_TIME", "READY", "BUILD_COMPLETE", "COMPLETED", "PURCHASE_COMPLETE",
+        "SHOP_TITLE_1", "SHOP_DESC1_1", "SHOP_TITLE_16", "SHOP_DESC2_16",
+        "EXCEPTION_QUEST_MERGE", "EXCEPTION_QUEST_REWARD_ADS",
+        "MEDAL_RIGHT_TITLE", "GET_MEDAL_CONDITION", "MEDAL_BUY_ENABLE", "MEDAL_BUY_MAX",
+        "POPUP_LUCKYBOX_TITLE", "POPUP_LUCKYBOX_BUTTON", "POPUP_MEDAL_UNLOCK_TITLE", "POPUP_MEDAL_UNLOCK_BUTTON",
+        "POPUP_AIRDROP_DESC", "POPUP_GOLD_LUCKY_BOX_UNLOCK_DESC", "TEXT_EFFECT_GOLD_LUCKY_BOX_REWARD",
+        "TEXT_EFFECT_MOBILIZATION_ORDER", "TEXT_EFFECT_GENERAL_MOBILIZATION_ORDER", "LIMIT_TIME", "SECONDS",
+        "NCO_ACADEMY_ON", "NCO_ACADEMY_OFF", "ACADEMY_ON", "ACADEMY_OFF",
+        "GENRAL_MOBILIZATION_ON", "GENRAL_MOBILIZATION_OFF", "REMOVE_AD_ON", "REMOVE_AD_OFF",
+        "SPECIAL_ROMOTION_ON", "SPECIAL_ROMOTION_OFF",
+        "NOT_READY_AD", "REWARD_ADS_FREE", "TEXT_EFFECT_DOUGLE_GOLD", "TEXT_EFFECT_REMOVE_AD",
+        "TEXT_EFFECT_JEWEL_REWARD", "TEXT_EFFECT_RETRY", "TEXT_EFFECT_RETRY_BOSS",
+        "LOCAL_PUSH_1", "LOCAL_PUSH_2", "LOCAL_PUSH_3", "LOCAL_PUSH_11", "LOCAL_PUSH_12", "LOCAL_PUSH_13",
+        "LOCAL_PUSH_14", "LOCAL_PUSH_101",
+    ];
+
+    // Families by the numbers their lists and flows use: upgrades 1..26 (index + 1), specialties
+    // 1..7 (1 = none), medals 0..9 (0 is the draw row), the 4 presents, 9 quests, 6 info rows, 8
+    // tutorial steps, the lucky-box and general-mobilization descriptions 20..24, ranks above 20.
+    static IEnumerable<string> GeneralKeys =>
+        FixedKeys
+            .Concat(Range("RANK_", 21, 40))
+            .Concat(Range("SPECIALTY_TITLE_", 1, 7)).Concat(Range("SPECIALTY_DESC_", 1, 7))
+            .Concat(Range("UPGRADE_TITLE_", 1, 26)).Concat(Range("UPGRADE_DESC1_", 20, 24))
+            .Concat(Range("PRESENT_TITLE_", 1, 4)).Concat(Range("PRESENT_DESC1_", 1, 4)).Concat(Range("PRESENT_DESC2_", 1, 4))
+            .Concat(Range("QUEST_TITLE_", 1, 9)).Concat(Range("QUEST_DESC1_", 1, 9))
+            .Concat(Range("INFO_TITLE_", 1, 6)).Concat(Range("INFO_DESC_", 1, 6))
+            .Concat(Range("MEDAL_TITLE_", 0, 9)).Concat(Range("MEDAL_DESC1_", 0, 9)).Concat(Range("MEDAL_DESC2_", 2, 4))
+            .Concat(Range("TUTORIAL_", 1, 8)).Concat(Range("TUTORIAL_DESC_", 1, 8));
+
+    // Keys whose text is filled in by the game: the values a call site passes, and the placeholders
+    // the text must show (a quest goal of 1 need not be written out).
+    static readonly (string Key, int Values, int[] Shown)[] FormattedKeys =
+    [
+        ("LANGUAGE_CHANGE", 1, [0]), ("INSIGNIA_TYPE_CHANGE", 1, [0]),
+        ("POPUP_COMMON_OPEN_TITLE", 1, [0]), ("POPUP_COMMON_OPEN_DESC", 1, [0]),
+        ("COMMON_OPEN_CONDITION_EFFECT", 2, [0, 1]),
+        ("UPGRADE_DESC1_ENLIST_AS", 1, [0]), ("UPGRADE_DESC1_ENLIST_AS_2", 1, [0]),
+        ("SPECIALTY_CONFIRM", 3, [0, 1, 2]), ("SPECIALTY_CONFIRM2", 4, [0, 1, 2, 3]),
+        ("SELECT_SPECIALTY_3", 2, [0, 1]),
+        ("POPUP_REMOVE_INSIGNIA_DESC", 1, [0]), ("REMOVE_INSIGNIA_COMPLETE", 1, [0]),
+        ("SHOP_DESC2_16", 1, [0]), ("GET_MEDAL_CONDITION", 1, [0]),
+        ("POPUP_AIRDROP_DESC", 2, [0, 1]), ("POPUP_GOLD_LUCKY_BOX_UNLOCK_DESC", 1, [0]),
+        ("TEXT_EFFECT_GOLD_LUCKY_BOX_REWARD", 1, [0]),
+        ("QUEST_DESC1_1", 2, [1]), ("QUEST_DESC1_2", 2, [0, 1]), ("QUEST_DESC1_3", 2, [1]),
+        ("QUEST_DESC1_4", 2, [0]), ("QUEST_DESC1_5", 2, [1]), ("QUEST_DESC1_6", 2, [1]),
+        ("QUEST_DESC1_7", 2, [1]), ("QUEST_DESC1_8", 2, [1]), ("QUEST_DESC1_9", 2, [1]),
+    ];
+
+    static IEnumerable<string> InsigniaKeys => Range("RANK_", 1, 20).Prepend("INSIGNIA_NAME");
+
+    [Fact]
+    public void Every_key_the_game_looks_up_has_an_English_text()
+    {
+        var missing = GeneralKeys.Where(key => string.IsNullOrWhiteSpace(LocalizationText.GetText(key))).ToList();
+
+        Assert.Empty(missing);
+        Assert.Empty(Warnings);   // no duplicated key, no empty text
+    }
+
+    [Fact]
+    public void Only_medals_with_a_second_stat_have_a_second_description()
+    {
+        // The medal row prints a second line whenever the key has a text.
+        Assert.All(new[] { 1, 5, 6, 7, 8, 9 }, i => Assert.Null(LocalizationText.GetText("MEDAL_DESC2_" + i)));
+    }
+
+    [Fact]
+    public void Formatted_texts_show_their_placeholders_and_no_other_text_has_braces()
+    {
+        foreach (var (key, values, shown) in FormattedKeys)
+        {
+            var text = LocalizationText.GetText(key)!;
+            Assert.All(shown, i => Assert.Contains("{" + i + "}", text));
+            var args = Enumerable.Range(0, values).Select(i => (object)$"<value {i}>").ToArray();
+            Assert.DoesNotContain("{", LocalizationText.FormatText(key, args));
+        }
+        Assert.Empty(Warnings);
+
+        var formatted = FormattedKeys.Select(f => f.Key).ToHashSet();
+        var braced = LocalizationText.Content.Where(p => !formatted.Contains(p.Key) && (p.Value.Contains('{') || p.Value.Contains('}')));
+        Assert.Empty(braced);
+    }
+
+    [Fact]
+    public void Every_insignia_set_names_itself_and_each_of_its_twenty_ranks_differently()
+    {
+        foreach (var set in Enum.GetNames<Countrytype>())
+        {
+            LocalizationText.SetInsigniaType(set);
+            var names = InsigniaKeys.Select(LocalizationText.GetInsigniaText).ToList();
+
+            Assert.All(names, name => Assert.False(string.IsNullOrWhiteSpace(name), $"{set} lacks a name"));
+            Assert.Equal(names.Count, names.Distinct().Count());
+        }
+        Assert.Empty(Warnings);
+
+        var above20 = Range("RANK_", 21, 40).Select(LocalizationText.GetText).ToList();
+        Assert.Equal(20, above20.Distinct().Count());
+    }
+
+    [Fact]
+    public void The_rank_name_follows_the_chosen_set_up_to_20_only()
+    {
+        LocalizationText.SetInsigniaType("USN");
+        Assert.Equal("Fleet Admiral", LocalizationText.GetRankText(20));
+        var above = LocalizationText.GetRankText(21);
+
+        LocalizationText.SetInsigniaType("GB");
+        Assert.Equal("Field Marshal", LocalizationText.GetRankText(20));
+        Assert.Equal(above, LocalizationText.GetRankText(21));
+    }
+
+    public static TheoryData<string, string, string[]> ShippedDocuments => new()
+    {
+        { LocalizationText.GeneralResource, "LocalizationText", Enum.GetNames<LanguageType>() },
+        { LocalizationText.InsigniaResource, "InsigniaText", Enum.GetNames<Countrytype>() },
+    };
+
+    // A misspelt code (<En>, <UK>) would silently drop its text from every table.
+    [Theory]
+    [MemberData(nameof(ShippedDocuments))]
+    public void Shipped_entries_use_only_known_codes(string resource, string root, string[] codes)
+    {
+        var document = XDocument.Parse(Resources.LoadText(resource)!);
+        Assert.Equal(root, document.Root!.Name.LocalName);
+
+        var children = document.Root.Elements().Single().Elements("TextKey").SelectMany(e => e.Elements());
+        Assert.All(children, child => Assert.Contains(child.Name.LocalName, codes));
     }
 }
