@@ -19,19 +19,9 @@ public static class LocalizationText
     public const string GeneralResource = "LocalizationText";
     public const string InsigniaResource = "InsigniaText";
 
-    const string EntryName = "TextKey";
-    const string KeyAttribute = "name";
-
-    static readonly HashSet<string> languageCodes = [.. Enum.GetNames<LanguageType>()];
-    static readonly HashSet<string> insigniaCodes = [.. Enum.GetNames<Countrytype>()];
-
-    static string _language = "EN";
-    static readonly Dictionary<string, string> _content = new(StringComparer.Ordinal);
-    static string? _contentCode;
-
-    static string _insigniaType = "US";
-    static readonly Dictionary<string, string> _insigniaContent = new(StringComparer.Ordinal);
-    static string? _insigniaContentCode;
+    // The general texts per language and the rank names per insignia set: one table each.
+    static readonly TextTable _content = new(GeneralResource, "language", "EN", Enum.GetNames<LanguageType>());
+    static readonly TextTable _insigniaContent = new(InsigniaResource, "insignia set", "US", Enum.GetNames<Countrytype>());
 
     /// <summary>Where the two choices are stored; the host points it at the masked store.</summary>
     public static IPreferenceStore Preferences { get; set; } = new MemoryPreferenceStore();
@@ -45,104 +35,43 @@ public static class LocalizationText
     /// <summary>Back to the first-start choices ("EN", "US") with both tables unbuilt, as when a new game boots.</summary>
     public static void Reset()
     {
-        _language = "EN";
-        _insigniaType = "US";
-        _content.Clear();
-        _insigniaContent.Clear();
-        _contentCode = null;
-        _insigniaContentCode = null;
+        _content.Reset();
+        _insigniaContent.Reset();
     }
 
     public static string Language
     {
-        get => _language;
-        set
-        {
-            if (value == _language) return;
-            if (!IsLanguageCode(value))
-            {
-                Log.Warning($"Unknown language code \"{value}\": keeping {_language}");
-                return;
-            }
-            _language = value;
-            CreateContent();
-        }
+        get => _content.Code;
+        set => _content.SetCode(value);
     }
 
     public static string InsigniaType
     {
-        get => _insigniaType;
-        set
-        {
-            if (value == _insigniaType) return;
-            if (!IsInsigniaCode(value))
-            {
-                Log.Warning($"Unknown insignia set code \"{value}\": keeping {_insigniaType}");
-                return;
-            }
-            _insigniaType = value;
-            CreateInsigniaContent();
-        }
+        get => _insigniaContent.Code;
+        set => _insigniaContent.SetCode(value);
     }
 
-    // Built when first read for the current code, so the first start, whose stored language equals
-    // the initial one, parses on its first lookup. A table that came out empty (a language without
-    // texts yet, a broken resource) is not parsed again on every lookup.
-    public static IReadOnlyDictionary<string, string> Content
-    {
-        get
-        {
-            if (_contentCode != _language) CreateContent();
-            return _content;
-        }
-    }
+    public static IReadOnlyDictionary<string, string> Content => _content.Entries;
 
-    public static IReadOnlyDictionary<string, string> InsigniaContent
-    {
-        get
-        {
-            if (_insigniaContentCode != _insigniaType) CreateInsigniaContent();
-            return _insigniaContent;
-        }
-    }
+    public static IReadOnlyDictionary<string, string> InsigniaContent => _insigniaContent.Entries;
 
     public static IReadOnlyDictionary<string, string> GetContent() => Content;
 
     public static IReadOnlyDictionary<string, string> GetInsigniaContent() => InsigniaContent;
 
-    public static string GetLanguage() => _language;
+    public static string GetLanguage() => Language;
 
-    public static string GetInsgniaType() => _insigniaType;
+    public static string GetInsgniaType() => InsigniaType;
 
-    public static bool IsLanguageCode(string? code) => code is not null && languageCodes.Contains(code);
+    public static bool IsLanguageCode(string? code) => _content.IsCode(code);
 
-    public static bool IsInsigniaCode(string? code) => code is not null && insigniaCodes.Contains(code);
+    public static bool IsInsigniaCode(string? code) => _insigniaContent.IsCode(code);
 
     /// <summary>Stores the language under "COUNTRY", then switches to it.</summary>
-    public static void SetLanguage(string language)
-    {
-        if (!IsLanguageCode(language))
-        {
-            Log.Warning($"Unknown language code \"{language}\": not stored");
-            return;
-        }
-        Preferences.SetString(COUNTRY, language);
-        Preferences.Save();
-        Language = language;
-    }
+    public static void SetLanguage(string language) => _content.StoreAndSetCode(Preferences, COUNTRY, language);
 
     /// <summary>Stores the insignia set under "INSIGNIA_TYPE", then switches to it.</summary>
-    public static void SetInsigniaType(string insigniaType)
-    {
-        if (!IsInsigniaCode(insigniaType))
-        {
-            Log.Warning($"Unknown insignia set code \"{insigniaType}\": not stored");
-            return;
-        }
-        Preferences.SetString(INSIGNIA_TYPE, insigniaType);
-        Preferences.Save();
-        InsigniaType = insigniaType;
-    }
+    public static void SetInsigniaType(string insigniaType) => _insigniaContent.StoreAndSetCode(Preferences, INSIGNIA_TYPE, insigniaType);
 
     /// <summary>The text of a key in the current language, or null when it has none.</summary>
     public static string? GetText(string key) =>
@@ -192,93 +121,145 @@ public static class LocalizationText
         return GetText("SPECIALTY_TITLE_" + SpecialtyOfRank(rank));
     }
 
-    static void CreateContent()
+    /// <summary>
+    /// One key-to-text table and the code it is read for. Built when first read for its code, so the
+    /// first start, whose stored code equals the initial one, parses on its first lookup; rebuilt at
+    /// once when the code changes. A table that came out empty (a language without texts yet, a
+    /// broken resource) is not parsed again on every lookup.
+    /// </summary>
+    sealed class TextTable(string resource, string kind, string initialCode, string[] knownCodes)
     {
-        BuildTable(GeneralResource, _language, _content);
-        _contentCode = _language;
-    }
+        const string EntryName = "TextKey";
+        const string KeyAttribute = "name";
 
-    static void CreateInsigniaContent()
-    {
-        BuildTable(InsigniaResource, _insigniaType, _insigniaContent);
-        _insigniaContentCode = _insigniaType;
-    }
+        readonly HashSet<string> codes = [.. knownCodes];
+        readonly string initialCode = initialCode;
+        readonly Dictionary<string, string> entries = new(StringComparer.Ordinal);
+        string? builtFor;
 
-    static void BuildTable(string resource, string code, Dictionary<string, string> table)
-    {
-        table.Clear();
-        var container = LoadContainer(resource);
-        if (container is null) return;
+        public string Code { get; private set; } = initialCode;
 
-        foreach (XmlNode node in container.ChildNodes)
+        public IReadOnlyDictionary<string, string> Entries
         {
-            if (node is not XmlElement { Name: EntryName } entry) continue;
-            var key = entry.GetAttribute(KeyAttribute);
-            if (key.Length == 0)
+            get
             {
-                Log.Warning($"Text resource \"{resource}\": a {EntryName} without a {KeyAttribute} is skipped");
-                continue;
+                if (builtFor != Code) Build();
+                return entries;
             }
-            if (FirstChildNamed(entry, code) is not { } element) continue;
-
-            if (table.Remove(key))
-            {
-                var duplicate = key + " has been found multiple times in the XML allowed only once!";
-                Log.Warning(duplicate);
-                table.Add(key, duplicate);
-                continue;
-            }
-            var text = element.InnerText;
-            if (text.Length == 0)
-            {
-                text = "No Text for " + key + " found";
-                Log.Warning(text);
-            }
-            table.Add(key, text);
         }
-    }
 
-    static XmlElement? FirstChildNamed(XmlElement entry, string name)
-    {
-        foreach (XmlNode child in entry.ChildNodes)
-            if (child is XmlElement element && element.Name == name) return element;
-        return null;
-    }
+        public bool IsCode(string? code) => code is not null && codes.Contains(code);
 
-    // The layout is positional: declaration, root element, and the root's first child holding the
-    // entries. Anything else is reported and gives an empty table.
-    static XmlElement? LoadContainer(string resource)
-    {
-        var bytes = Resources.LoadBytes(resource);
-        if (bytes is null)
+        public void SetCode(string code)
         {
-            Log.Error($"Text resource \"{resource}\" is missing: its table stays empty");
+            if (code == Code) return;
+            if (!IsCode(code))
+            {
+                Log.Warning($"Unknown {kind} code \"{code}\": keeping {Code}");
+                return;
+            }
+            Code = code;
+            Build();
+        }
+
+        public void StoreAndSetCode(IPreferenceStore preferences, string preferenceKey, string code)
+        {
+            if (!IsCode(code))
+            {
+                Log.Warning($"Unknown {kind} code \"{code}\": not stored");
+                return;
+            }
+            preferences.SetString(preferenceKey, code);
+            preferences.Save();
+            SetCode(code);
+        }
+
+        public void Reset()
+        {
+            Code = initialCode;
+            entries.Clear();
+            builtFor = null;
+        }
+
+        void Build()
+        {
+            entries.Clear();
+            builtFor = Code;
+            if (LoadContainer(resource) is { } container) Fill(container);
+        }
+
+        void Fill(XmlElement container)
+        {
+            foreach (XmlNode node in container.ChildNodes)
+            {
+                if (node is not XmlElement { Name: EntryName } entry) continue;
+                var key = entry.GetAttribute(KeyAttribute);
+                if (key.Length == 0)
+                {
+                    Log.Warning($"Text resource \"{resource}\": a {EntryName} without a {KeyAttribute} is skipped");
+                    continue;
+                }
+                if (FirstChildNamed(entry, Code) is not { } element) continue;
+
+                if (entries.Remove(key))
+                {
+                    var duplicate = key + " has been found multiple times in the XML allowed only once!";
+                    Log.Warning(duplicate);
+                    entries.Add(key, duplicate);
+                    continue;
+                }
+                var text = element.InnerText;
+                if (text.Length == 0)
+                {
+                    text = "No Text for " + key + " found";
+                    Log.Warning(text);
+                }
+                entries.Add(key, text);
+            }
+        }
+
+        static XmlElement? FirstChildNamed(XmlElement entry, string name)
+        {
+            foreach (XmlNode child in entry.ChildNodes)
+                if (child is XmlElement element && element.Name == name) return element;
             return null;
         }
 
-        var document = new XmlDocument { XmlResolver = null };
-        try
+        // The layout is positional: declaration, root element, and the root's first child holding the
+        // entries. Anything else is reported and gives an empty table.
+        static XmlElement? LoadContainer(string resource)
         {
-            var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreWhitespace = true };
-            using var reader = XmlReader.Create(new StringReader(Resources.DecodeText(bytes)), settings);
-            document.Load(reader);
-        }
-        catch (XmlException e)
-        {
-            Log.Error($"Text resource \"{resource}\" is not well-formed XML ({e.Message}): its table stays empty");
-            return null;
-        }
+            var bytes = Resources.LoadBytes(resource);
+            if (bytes is null)
+            {
+                Log.Error($"Text resource \"{resource}\" is missing: its table stays empty");
+                return null;
+            }
 
-        string? fault =
-            document.FirstChild is not XmlDeclaration ? "it does not start with the XML declaration"
-            : document.ChildNodes.Count < 2 || document.ChildNodes[1] is not XmlElement ? "its second node is not the root element"
-            : document.ChildNodes[1]!.FirstChild is not XmlElement ? "the root's first child is not the element holding the entries"
-            : null;
-        if (fault is not null)
-        {
-            Log.Error($"Text resource \"{resource}\" is malformed, {fault}: its table stays empty");
-            return null;
+            var document = new XmlDocument { XmlResolver = null };
+            try
+            {
+                var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreWhitespace = true };
+                using var reader = XmlReader.Create(new StringReader(Resources.DecodeText(bytes)), settings);
+                document.Load(reader);
+            }
+            catch (XmlException e)
+            {
+                Log.Error($"Text resource \"{resource}\" is not well-formed XML ({e.Message}): its table stays empty");
+                return null;
+            }
+
+            string? fault =
+                document.FirstChild is not XmlDeclaration ? "it does not start with the XML declaration"
+                : document.ChildNodes.Count < 2 || document.ChildNodes[1] is not XmlElement ? "its second node is not the root element"
+                : document.ChildNodes[1]!.FirstChild is not XmlElement ? "the root's first child is not the element holding the entries"
+                : null;
+            if (fault is not null)
+            {
+                Log.Error($"Text resource \"{resource}\" is malformed, {fault}: its table stays empty");
+                return null;
+            }
+            return (XmlElement)document.ChildNodes[1]!.FirstChild!;
         }
-        return (XmlElement)document.ChildNodes[1]!.FirstChild!;
     }
 }
