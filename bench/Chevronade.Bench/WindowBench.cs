@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Chevronade.Engine.Raylib;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using Image = Raylib_cs.Image;
 using EngineColor = Chevronade.Engine.Color;
 using EngineTexture = Chevronade.Engine.Texture2D;
 using RlColor = Raylib_cs.Color;
