@@ -1,6 +1,4 @@
 using System.Globalization;
-using Microsoft.Extensions.Time.Testing;
-
 namespace Chevronade.Tests;
 
 /// <summary>
@@ -11,7 +9,7 @@ public abstract class GameStateTest : IDisposable
 {
     protected static readonly DateTimeOffset Noon = new(2024, 5, 1, 12, 0, 0, TimeSpan.Zero);
 
-    protected readonly FakeTimeProvider clock = new(Noon);
+    protected readonly DeviceClock clock = new(Noon);
     protected readonly MemoryPreferenceStore timerStore = new();
     readonly CultureInfo previousCulture = GameCulture.Current;
 
@@ -53,4 +51,21 @@ public abstract class GameStateTest : IDisposable
     }
 
     protected static void Level(UpgradeLevelType type, int level) => GameDataManager.upgradeLevels[(int)type] = level;
+}
+
+/// <summary>
+/// A device's wall clock: stands still until told, and unlike a test time provider it can be set
+/// back, as a player may set a phone's clock back.
+/// </summary>
+public sealed class DeviceClock(DateTimeOffset start) : TimeProvider
+{
+    DateTimeOffset now = start;
+    TimeZoneInfo zone = TimeZoneInfo.Utc;
+
+    public override DateTimeOffset GetUtcNow() => now;
+    public override TimeZoneInfo LocalTimeZone => zone;
+
+    public void Advance(TimeSpan by) => now += by;
+    public void SetUtcNow(DateTimeOffset value) => now = value;
+    public void SetLocalTimeZone(TimeZoneInfo value) => zone = value;
 }
