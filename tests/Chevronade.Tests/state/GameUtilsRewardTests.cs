@@ -67,31 +67,32 @@ public class GameUtilsRewardTests : GameStateTest
     }
 
     [Theory]
-    [InlineData(0, 1.0 / 8)]
-    [InlineData(1, 1.0 / 8)]    // 0.5 rounds to even: 0
-    [InlineData(3, 1.0 / 10)]   // 1.5 rounds to 2
-    [InlineData(5, 1.0 / 10)]   // 2.5 rounds to 2
-    [InlineData(35, 1.0 / 26)]
-    [InlineData(36, 0.0)]       // no more gold traits
-    public void Gold_traits_grow_rarer_as_they_are_earned(int earned, double share)
+    [InlineData(BlockTrait.Gold, 0, 1.0 / 8)]
+    [InlineData(BlockTrait.Gold, 1, 1.0 / 8)]     // 0.5 rounds to even: 0
+    [InlineData(BlockTrait.Gold, 3, 1.0 / 10)]    // 1.5 rounds to 2
+    [InlineData(BlockTrait.Gold, 5, 1.0 / 10)]    // 2.5 rounds to 2
+    [InlineData(BlockTrait.Gold, 35, 1.0 / 26)]
+    [InlineData(BlockTrait.Gold, 36, 0.0)]        // no more gold traits
+    [InlineData(BlockTrait.Jewel, 0, 1.0 / 5)]
+    [InlineData(BlockTrait.Jewel, 3, 1.0 / 7)]
+    [InlineData(BlockTrait.Jewel, 25, 1.0 / 17)]
+    [InlineData(BlockTrait.Jewel, 26, 0.0)]       // no more jewel traits
+    public void Supply_traits_grow_rarer_as_they_are_earned(BlockTrait supply, int earned, double share)
     {
-        GameDataManager.earnedGoldTrait = earned;
-        var seen = Frequencies(GameUtils.DrawBlockTraitForGoldSupplyOperation, 100000);
-        AssertShare(share, seen.GetValueOrDefault(BlockTrait.Gold), 100000);
-        Assert.True(seen.Keys.All(t => t is BlockTrait.Gold or BlockTrait.None));
-    }
-
-    [Theory]
-    [InlineData(0, 1.0 / 5)]
-    [InlineData(3, 1.0 / 7)]
-    [InlineData(25, 1.0 / 17)]
-    [InlineData(26, 0.0)]
-    public void Jewel_traits_grow_rarer_as_jewels_are_earned(int earned, double share)
-    {
-        GameDataManager.earnedJewel = earned;
-        var seen = Frequencies(GameUtils.DrawBlockTraitForJewelDungeon, 100000);
-        AssertShare(share, seen.GetValueOrDefault(BlockTrait.Jewel), 100000);
-        Assert.True(seen.Keys.All(t => t is BlockTrait.Jewel or BlockTrait.None));
+        Func<BlockTrait> draw;
+        if (supply == BlockTrait.Gold)
+        {
+            GameDataManager.earnedGoldTrait = earned;
+            draw = GameUtils.DrawBlockTraitForGoldSupplyOperation;
+        }
+        else
+        {
+            GameDataManager.earnedJewel = earned;
+            draw = GameUtils.DrawBlockTraitForJewelDungeon;
+        }
+        var seen = Frequencies(draw, 100000);
+        AssertShare(share, seen.GetValueOrDefault(supply), 100000);
+        Assert.True(seen.Keys.All(t => t == supply || t == BlockTrait.None));
     }
 
     [Fact]
