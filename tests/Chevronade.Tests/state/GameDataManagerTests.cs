@@ -145,7 +145,7 @@ public class GameDataManagerFrameTests : GameStateTest
     [Fact]
     public void Play_time_counts_every_frame_and_the_quest_from_the_frame_after_start_up()
     {
-        manager.Init();
+        manager.StartQuestPlayTime();
         manager.RunFrameDuties(2.5f);       // the start-up frame
         manager.RunFrameDuties(Frame);
         manager.RunFrameDuties(Frame);
@@ -157,7 +157,7 @@ public class GameDataManagerFrameTests : GameStateTest
     [Fact]
     public void The_first_frame_after_a_return_from_the_background_counts_for_neither()
     {
-        manager.Init();
+        manager.StartQuestPlayTime();
         manager.RunFrameDuties(Frame);
         manager.RunFrameDuties(Frame);
         float playTime = GameDataManager.playTime, quest = Quest;

@@ -51,15 +51,15 @@ public class GameUtilsDisplayTests : GameStateTest
     [Fact]
     public void Pictures_follow_the_chosen_set()
     {
-        var previous = GameUtils.insigniaTypeSource;
-        GameUtils.insigniaTypeSource = () => "KR";
         try
         {
+            Assert.Equal("us_rank_2", GameUtils.GetRankImageNameByLang(2));
+            LocalizationText.InsigniaType = "KR";
             Assert.Equal("kr_rank_2", GameUtils.GetRankImageNameByLang(2));
             Assert.Equal("kr_upgrade_4", GameUtils.GetUpgradeIndexImageNameByLang(4));
             Assert.Equal("kr_info_2", GameUtils.GetInfo2ImageNameByLang());
         }
-        finally { GameUtils.insigniaTypeSource = previous; }
+        finally { LocalizationText.Reset(); }
     }
 
     [Fact]

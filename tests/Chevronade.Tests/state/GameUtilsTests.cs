@@ -72,8 +72,12 @@ public class GameUtilsTests : GameStateTest
     [InlineData(1080, 2340, 0.8205128f)]
     public void The_screen_ratio_compares_with_nine_by_sixteen(int width, int height, float expected)
     {
-        (GameScreen.width, GameScreen.height) = (width, height);
-        try { Assert.Equal(expected, GameUtils.GetScreenRatio(), 5); }
-        finally { (GameScreen.width, GameScreen.height) = (1080, 1920); }
+        Screen.SetSize(width, height);
+        try
+        {
+            Assert.Equal(expected, GameUtils.GetScreenRatio(), 5);
+            Assert.Equal(expected * 540f, GameDefine.mainUIMoveDest, 2);
+        }
+        finally { Screen.Reset(); }
     }
 }
