@@ -1,16 +1,20 @@
 namespace Chevronade.Tests.services;
 
-public class AdmobManagerTimersTests : GameStateTest
+/// <summary>Timers set up as on a first run, against the test's empty store and stopped clock.</summary>
+public abstract class TimerTest : GameStateTest
 {
-    static readonly TimeType[] WholeSecondTimers =
-        [.. Enumerable.Range(0, 27).Select(t => (TimeType)t), TimeType.Ftx];
-
-    AdmobManager FirstRun()
+    protected static AdmobManager FirstRun()
     {
         var timers = new AdmobManager();
         timers.InitTimers();
         return timers;
     }
+}
+
+public class AdmobManagerTimersTests : TimerTest
+{
+    static readonly TimeType[] WholeSecondTimers =
+        [.. Enumerable.Range(0, 27).Select(t => (TimeType)t), TimeType.Ftx];
 
     void Wait(double seconds) => clock.Advance(TimeSpan.FromSeconds(seconds));
 
@@ -196,16 +200,9 @@ public class AdmobManagerTimersTests : GameStateTest
     }
 }
 
-public class AdmobManagerClockMovedBackTests : GameStateTest
+public class AdmobManagerClockMovedBackTests : TimerTest
 {
     static readonly TimeSpan Day = TimeSpan.FromDays(1);
-
-    AdmobManager FirstRun()
-    {
-        var timers = new AdmobManager();
-        timers.InitTimers();
-        return timers;
-    }
 
     void SetClockBack(TimeSpan by) => clock.SetUtcNow(clock.GetUtcNow() - by);
 
