@@ -11,6 +11,7 @@ public abstract class GameStateTest : IDisposable
 
     protected readonly DeviceClock clock = new(Noon);
     protected readonly MemoryPreferenceStore timerStore = new();
+    protected readonly HeadlessHost host;
     readonly CultureInfo previousCulture = GameCulture.Current;
 
     protected GameStateTest()
@@ -20,7 +21,8 @@ public abstract class GameStateTest : IDisposable
         Random.InitState(12345);
         GameDataManager.ResetToInitialValues();
         AdmobManager.TimerStore = timerStore;
-        AdmobManager.DiscardInstance();
+        host = new HeadlessHost();
+        new GameObject("AdmobManager").AddComponent<AdmobManager>();
         GameManager.isStrengthen = GameManager.isPenetrationBullet = GameManager.isMegablastBullet = false;
     }
 
@@ -30,7 +32,7 @@ public abstract class GameStateTest : IDisposable
         GameCulture.Current = previousCulture;
         GameDataManager.ResetToInitialValues();
         AdmobManager.TimerStore = new MemoryPreferenceStore();
-        AdmobManager.DiscardInstance();
+        host.Shutdown();
         GC.SuppressFinalize(this);
     }
 
