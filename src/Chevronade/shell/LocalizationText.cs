@@ -26,12 +26,6 @@ public static class LocalizationText
     /// <summary>Where the two choices are stored; the host points it at the masked store.</summary>
     public static IPreferenceStore Preferences { get; set; } = new MemoryPreferenceStore();
 
-    /// <summary>
-    /// The specialty code (1 to 7) chosen for a rank, read from the state record. The host wires it;
-    /// unwired, no rank has a specialty to name.
-    /// </summary>
-    public static Func<int, int>? SpecialtyOfRank { get; set; }
-
     /// <summary>Back to the first-start choices ("EN", "US") with both tables unbuilt, as when a new game boots.</summary>
     public static void Reset()
     {
@@ -117,8 +111,8 @@ public static class LocalizationText
     /// <summary>The title of the specialty a rank has chosen ("SPECIALTY_TITLE_" + its code).</summary>
     public static string? GetSpecialtyText(int rank)
     {
-        if (SpecialtyOfRank is null || rank < 1 || rank > 40) return null;
-        return GetText("SPECIALTY_TITLE_" + SpecialtyOfRank(rank));
+        if (rank < 1 || rank > GameDefine.maxRankStep) return null;
+        return GetText("SPECIALTY_TITLE_" + GameUtils.GetRankSpecialty(rank));
     }
 
     /// <summary>

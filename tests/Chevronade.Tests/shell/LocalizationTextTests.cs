@@ -20,7 +20,6 @@ public abstract class LocalizationFixture : IDisposable
         Resources.Clear();
         LocalizationText.Reset();
         LocalizationText.Preferences = store;
-        LocalizationText.SpecialtyOfRank = null;
         Log.Enabled = true;
         Log.AddSink(log);
         Resources.RegisterBytes(name =>
@@ -37,7 +36,6 @@ public abstract class LocalizationFixture : IDisposable
         Resources.Clear();
         LocalizationText.Reset();
         LocalizationText.Preferences = new MemoryPreferenceStore();
-        LocalizationText.SpecialtyOfRank = null;
         GC.SuppressFinalize(this);
     }
 
@@ -290,9 +288,8 @@ public class LocalizationLookupTests : LocalizationFixture
     [Fact]
     public void The_specialty_text_names_the_specialty_the_rank_has_chosen()
     {
-        int[] specialties = [.. Enumerable.Repeat(1, 40)];
-        specialties[11] = 4;
-        LocalizationText.SpecialtyOfRank = rank => specialties[rank - 1];
+        GameDataManager.ResetToInitialValues();
+        GameDataManager.rankSpecialties[11] = 4;
 
         Assert.Equal("Artillery", LocalizationText.GetSpecialtyText(12));
         Assert.Equal("None", LocalizationText.GetSpecialtyText(13));
