@@ -82,7 +82,8 @@ public sealed class PhysicsWorld : ISceneSystem
     /// <summary>
     /// The nearest collider along the ray within <paramref name="distance"/> on a layer of the mask.
     /// The direction need not be of unit length. A ray that starts inside a collider hits it at
-    /// distance 0 at its origin (see <see cref="RaycastHit2D"/> for the normal).
+    /// distance 0 at its origin (see <see cref="RaycastHit2D.normal"/>); a ray of length 0 is a
+    /// test of whether the origin lies inside one.
     /// </summary>
     public RaycastHit2D? Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = Physics2D.DefaultRaycastLayers)
     {

@@ -7,6 +7,11 @@ public readonly struct RaycastHit2D(BoxCollider2D collider, Vector2 point, Vecto
 
     public Vector2 point { get; } = point;
 
+    /// <summary>
+    /// The outward unit normal of the face met. For a ray that started inside: the normal of the
+    /// nearest face behind the ray (the one it would have come in through), so reflecting about it
+    /// turns the ray back out; with no direction, the nearest face's.
+    /// </summary>
     public Vector2 normal { get; } = normal;
 
     /// <summary>World units from the ray's origin; 0 when the ray started inside the collider.</summary>

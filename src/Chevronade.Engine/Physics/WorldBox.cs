@@ -35,11 +35,14 @@ internal struct WorldBox
         else if (sy > 0f) u = new Vector2(ay.Y / sy, -ay.X / sy);
         else u = Vector2.UnitX;
 
+        var half = new Vector2(MathF.Abs(size.X) * sx, MathF.Abs(size.Y) * sy) * 0.5f;
+        // A quarter turn is an upright box with its sides swapped.
+        if (u.X == 0f) { u = Vector2.UnitX; half = new Vector2(half.Y, half.X); }
         var box = new WorldBox
         {
             center = Vector2.Transform(offset, m),
             axis = u,
-            half = new Vector2(MathF.Abs(size.X) * sx, MathF.Abs(size.Y) * sy) * 0.5f,
+            half = half,
             // A mirrored axis (negative scale) gives the same box: only the axis line matters.
             aligned = u.Y == 0f,
         };

@@ -87,7 +87,10 @@ public sealed class PhysicsTests : IDisposable
         {
             Assert.Equal("Far", Hit(0, 0, 0, 1, mask: ~(1 << 8)).collider.name);
             Assert.Equal("Near", Hit(0, 0, 0, 1, mask: LayerMask.GetMask("Ball")).collider.name);
-            Assert.Null(Physics2D.Raycast(new Vector2(0, 0), Vector2.UnitY, float.PositiveInfinity, LayerMask.GetMask("Default") & ~(1 << 0)));
+            Assert.Equal(8, LayerMask.NameToLayer("Ball"));
+            Assert.Equal(1 | 1 << 8, LayerMask.GetMask("Default", "Ball"));
+            // A misspelt name adds no layer rather than all of them.
+            Assert.Null(Physics2D.Raycast(Vector2.Zero, Vector2.UnitY, float.PositiveInfinity, LayerMask.GetMask("Bal")));
         }
         finally { LayerMask.SetLayerName(8, ""); }
     }
