@@ -10,15 +10,7 @@ public sealed class PreferenceDatabaseTests : IDisposable
 
     PreferenceDatabase Open() => PreferenceDatabase.Open(folder.Path);
 
-    // Raw access to the file, as a damaged disk or an editing player would have it.
-    void WithRawFile(string sql)
-    {
-        using var raw = new SqliteConnection($"Data Source={folder.File(PreferenceDatabase.FileName)};Pooling=False");
-        raw.Open();
-        using var command = raw.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
+    void WithRawFile(string sql) => RawSave.Execute(folder.File(PreferenceDatabase.FileName), sql);
 
     [Fact]
     public void Every_type_survives_a_reopen_in_both_stores_and_is_read_only_as_its_own_type()
