@@ -1,1 +1,6 @@
-public static class BenchProgram { public static void Main() {} }
+using BenchmarkDotNet.Running;
+
+public static class BenchProgram
+{
+    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(BenchProgram).Assembly).Run(args);
+}
