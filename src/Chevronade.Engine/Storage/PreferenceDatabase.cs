@@ -139,7 +139,9 @@ public sealed class PreferenceDatabase : IDisposable
         if (!File.Exists(path) && File.Exists(path + RestoreSuffix)) File.Move(path + RestoreSuffix, path);
 
         bool existed = File.Exists(path);
-        var connection = TryOpenChecked(path, out string? damage);
+        // Beside backups an empty save is a lost one, not a first launch.
+        bool mayBeNew = Backups(Path.Combine(folder, BackupFolderName)).Count == 0;
+        var connection = TryOpenChecked(path, mayBeNew, out string? damage);
         if (connection is not null) return (connection, existed ? PreferenceOpenOutcome.Opened : PreferenceOpenOutcome.Created, null);
 
         string? restoredFrom = PrepareRestore(folder, path);
@@ -156,7 +158,7 @@ public sealed class PreferenceDatabase : IDisposable
         }
         else Log.Error($"The save was damaged ({damage}); it is kept as {aside}. No good backup was found: a new save begins.");
 
-        connection = TryOpenChecked(path, out string? stillDamaged)
+        connection = TryOpenChecked(path, mayBeNew: true, out string? stillDamaged)
             ?? throw new IOException($"The save in {folder} could not be made anew: {stillDamaged}");
         return (connection, restoredFrom is null ? PreferenceOpenOutcome.StartedAfterDamage : PreferenceOpenOutcome.RestoredFromBackup, restoredFrom);
     }
@@ -169,7 +171,7 @@ public sealed class PreferenceDatabase : IDisposable
         {
             File.Copy(backup, temp, overwrite: true);
             DataFolderFiles.Flush(temp);
-            using (var check = TryOpenChecked(temp, out string? damage))
+            using (var check = TryOpenChecked(temp, mayBeNew: false, out string? damage))
             {
                 if (check is null)
                 {
@@ -187,9 +189,10 @@ public sealed class PreferenceDatabase : IDisposable
 
     /// <summary>
     /// Opens a database file and checks it whole; null (with the reason) when it is damaged or not
-    /// this game's save. Errors that say nothing about the file's contents (rights, a full disk) throw.
+    /// this game's save, or empty where a new save may not begin. Errors that say nothing about the
+    /// file's contents (rights, a full disk) throw.
     /// </summary>
-    static SqliteConnection? TryOpenChecked(string path, out string? damage)
+    static SqliteConnection? TryOpenChecked(string path, bool mayBeNew, out string? damage)
     {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
@@ -200,7 +203,7 @@ public sealed class PreferenceDatabase : IDisposable
         try
         {
             connection.Open();
-            damage = Check(connection);
+            damage = Check(connection, mayBeNew);
             if (damage is null)
             {
                 Prepare(connection);
@@ -220,14 +223,14 @@ public sealed class PreferenceDatabase : IDisposable
         return null;
     }
 
-    static string? Check(SqliteConnection connection)
+    static string? Check(SqliteConnection connection, bool mayBeNew)
     {
         string integrity = Scalar(connection, "PRAGMA integrity_check") as string ?? "no answer";
         if (integrity != "ok") return "integrity check: " + integrity.Split('\n')[0];
         long id = (long)Scalar(connection, "PRAGMA application_id")!;
         if (id == ApplicationId) return null;
         if (id != 0 || (long)Scalar(connection, "SELECT count(*) FROM sqlite_master")! != 0) return "not a save of this game";
-        return null;
+        return mayBeNew ? null : "empty";
     }
 
     // WAL with full sync: every commit is on disk before it returns, and one sync per commit.
@@ -402,7 +405,7 @@ public sealed class PreferenceDatabase : IDisposable
                 copy.Open();
                 connection.BackupDatabase(copy);
                 SetJournalMode(copy, "DELETE");
-                if (Check(copy) is { } damage)
+                if (Check(copy, mayBeNew: false) is { } damage)
                 {
                     copy.Close();
                     File.Delete(temp);

@@ -208,6 +208,7 @@ public sealed class PreferenceDatabaseTests : IDisposable
     {
         { "not a database", path => File.WriteAllText(path, new string('x', 5000)) },
         { "cut in half", path => { using var f = File.OpenWrite(path); f.SetLength(f.Length / 2); } },
+        { "emptied", path => File.WriteAllBytes(path, []) },                // beside backups: lost, not new
         { "pages overwritten", path => Overwrite(path, 4096, 12000) },
         { "another program's database", path =>
             {
@@ -273,12 +274,14 @@ public sealed class PreferenceDatabaseTests : IDisposable
             db.Masked.SetInt("gold", 2);
             db.Backup();
         }
-        File.WriteAllText(Path.Combine(folder.Path, PreferenceDatabase.BackupFolderName, "save-000002.db"), "damaged");
+        File.WriteAllText(Path.Combine(folder.Path, PreferenceDatabase.BackupFolderName, "save-000003.db"), "damaged");
+        File.WriteAllBytes(Path.Combine(folder.Path, PreferenceDatabase.BackupFolderName, "save-000002.db"), []);
         File.WriteAllText(folder.File(PreferenceDatabase.FileName), "damaged");
 
         using var reopened = Open();
         Assert.Equal(1, reopened.Masked.GetInt("gold"));
-        Assert.Contains(folder.Log.Messages, m => m.Contains("save-000002.db is damaged too"));
+        Assert.Contains(folder.Log.Messages, m => m.Contains("save-000003.db is damaged too"));
+        Assert.Contains(folder.Log.Messages, m => m.Contains("save-000002.db is damaged too (empty)"));
     }
 
     [Fact]
