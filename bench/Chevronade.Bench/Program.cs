@@ -1,6 +1,17 @@
 using BenchmarkDotNet.Running;
 
-public static class BenchProgram
+namespace Chevronade.Bench;
+
+public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(BenchProgram).Assembly).Run(args);
+    /// <summary>
+    /// BenchmarkDotNet benchmarks by default; "window" runs the window benchmark (needs a display,
+    /// e.g. under xvfb-run).
+    /// </summary>
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "window") return WindowBench.Run(args[1..]);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -85,6 +85,8 @@ public partial class AdmobManager
 
     static bool IsWholeSecond(TimeType type) => type is >= TimeType.DoubleGoldReward and <= TimeType.JewelDungeon or TimeType.Ftx;
 
+    static bool IsRewardWhileRunning(TimeType type) => type is TimeType.DoubleGoldReward or TimeType.MobilizationOrderActive;
+
     static bool IsFine(TimeType type) => type is TimeType.MobilizationCoolTime or TimeType.Airdrop or TimeType.Enlist or TimeType.GoldLuckyBox;
 
     /// <summary>The timers whose start is paid for with a rewarded ad; their start is reported to analytics.</summary>
@@ -206,8 +208,9 @@ public partial class AdmobManager
 
     /// <summary>
     /// Called when the game returns with a clock earlier than at the pause (a negative gap). Every
-    /// timer whose start now lies in the future restarts from now: no cool-down ends early and no
-    /// recruit accrues from a clock moved back, and no timer runs longer than its own length.
+    /// timer whose start now lies in the future is settled at once: a cool-down restarts from now,
+    /// a running reward ends. Moving the clock back thus never ends a cool-down early, never
+    /// accrues a recruit or a reward, and never locks a timer for longer than its own length.
     /// </summary>
     public void AntiCheatingProcess(int gap)
     {
@@ -218,7 +221,9 @@ public partial class AdmobManager
     }
 
     // A start in the future (the clock was moved back) would make a timer run longer than its
-    // length: the start is brought back to now and kept.
+    // length: the start is brought back to now and kept. The two timers whose running is itself
+    // the reward end instead, or moving the clock back would hand out double gold or a
+    // mobilization order that nobody earned.
     void BringFutureStartToNow(TimeType type)
     {
         var now = Clock.UtcNow;
@@ -227,7 +232,7 @@ public partial class AdmobManager
             ref int start = ref WholeSecondStart(type);
             int nowSeconds = GameUtils.ConvertToTimestamp(now);
             if (start <= nowSeconds) return;
-            start = nowSeconds;
+            start = IsRewardWhileRunning(type) ? nowSeconds - WholeSecondLength(type) : nowSeconds;
         }
         else
         {

@@ -12,8 +12,8 @@ public partial class GameDataManager
     bool questPlayTimeRunning;
     bool questPlayTimeWaitedFirstFrame;
 
-    /// <summary>Runs once when the component is created: starts counting the play-time quest.</summary>
-    public void Init()
+    /// <summary>Starts counting the play-time quest; run once, by the component's set-up.</summary>
+    public void StartQuestPlayTime()
     {
         questPlayTimeRunning = true;
         questPlayTimeWaitedFirstFrame = false;
@@ -21,7 +21,7 @@ public partial class GameDataManager
 
     /// <summary>
     /// Once a frame, with the frame's unscaled elapsed time. The quest counts from the frame after
-    /// <see cref="Init"/>, whose elapsed time covers the start-up.
+    /// <see cref="StartQuestPlayTime"/>, whose elapsed time covers the start-up.
     /// </summary>
     public void RunFrameDuties(float unscaledDeltaTime)
     {

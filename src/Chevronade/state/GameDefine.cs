@@ -12,13 +12,11 @@ public static class GameDefine
     public static float basisWidth = 1080f;
     public static float basisHeight = 1920f;
 
-    static float? mainUIMoveDestValue;
-
     /// <summary>
-    /// Horizontal slide of the lobby and battle panels. Computed on first use rather than at type
-    /// load, so it sees the window the host has opened by then.
+    /// Horizontal slide of the lobby and battle panels: half the canvas width in reference units.
+    /// Read from the view each time, since a desktop window can be resized while the game runs.
     /// </summary>
-    public static float mainUIMoveDest => mainUIMoveDestValue ??= 1920f * GameScreen.width / GameScreen.height * 0.5f;
+    public static float mainUIMoveDest => 1920f * Screen.width / Screen.height * 0.5f;
 
     public static int maxBattleCount = 24;
     public static int maxCellCount = 49;

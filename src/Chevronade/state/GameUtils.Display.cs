@@ -24,16 +24,10 @@ public static partial class GameUtils
         return Color.white;
     }
 
-    /// <summary>
-    /// The chosen insignia set's code ("US", "KR", ...). Points at the localization's current set
-    /// once that exists; until then every picture comes from the default set.
-    /// </summary>
-    public static Func<string> insigniaTypeSource = () => "US";
+    /// <summary>The rank picture in the chosen insignia set; ranks above 20 look the same in every set.</summary>
+    public static string GetRankImageNameByLang(int rank) => GetRankImageNameByLang(rank, LocalizationText.GetInsgniaType());
 
-    public static string GetRankImageNameByLang(int rank) => GetRankImageNameByLang(rank, insigniaTypeSource());
-
-    /// <summary>The rank picture of a set; ranks above 20 look the same in every set.</summary>
-    public static string GetRankImageNameByLang(int rank, string insigniaType)
+    internal static string GetRankImageNameByLang(int rank, string insigniaType)
     {
         if (rank > 20) return "un_rank_" + rank;
         string prefix = insigniaType switch
@@ -48,9 +42,9 @@ public static partial class GameUtils
         return prefix + rank;
     }
 
-    public static string GetUpgradeIndexImageNameByLang(int index) => GetUpgradeIndexImageNameByLang(index, insigniaTypeSource());
+    public static string GetUpgradeIndexImageNameByLang(int index) => GetUpgradeIndexImageNameByLang(index, LocalizationText.GetInsgniaType());
 
-    public static string GetUpgradeIndexImageNameByLang(int index, string insigniaType)
+    internal static string GetUpgradeIndexImageNameByLang(int index, string insigniaType)
     {
         string prefix = insigniaType switch
         {
@@ -64,9 +58,9 @@ public static partial class GameUtils
         return prefix + index;
     }
 
-    public static string GetInfo2ImageNameByLang() => GetInfo2ImageNameByLang(insigniaTypeSource());
+    public static string GetInfo2ImageNameByLang() => GetInfo2ImageNameByLang(LocalizationText.GetInsgniaType());
 
-    public static string GetInfo2ImageNameByLang(string insigniaType) => insigniaType switch
+    internal static string GetInfo2ImageNameByLang(string insigniaType) => insigniaType switch
     {
         "USN" => "us2_info_2",
         "USMC" => "us3_info_2",

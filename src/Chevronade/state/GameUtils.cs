@@ -52,7 +52,7 @@ public static partial class GameUtils
     public static DateTime UnixTimeStampToDateTime(double seconds) => Epoch.AddSeconds(seconds);
 
     /// <summary>The screen's width relative to the 9:16 reference: 1 on 1080 × 1920, larger on wider screens.</summary>
-    public static float GetScreenRatio() => basisHeight * GameScreen.width / GameScreen.height / basisWidth;
+    public static float GetScreenRatio() => basisHeight * Screen.width / Screen.height / basisWidth;
 
     public static bool IsNotchScreen() => false;
 }

@@ -21,6 +21,9 @@ public readonly struct MaskedLong : IEquatable<MaskedLong>, IComparable<MaskedLo
     public static implicit operator MaskedLong(long value) => new(value);
     public static implicit operator long(MaskedLong m) => m.Value;
 
+    /// <summary>A masked int widens as an int does.</summary>
+    public static implicit operator MaskedLong(MaskedInt m) => new(m.Value);
+
     public static MaskedLong operator ++(MaskedLong m) => new(m.Value + 1);
     public static MaskedLong operator --(MaskedLong m) => new(m.Value - 1);
 
