@@ -51,5 +51,6 @@ public static class Preferences
         Masked = masked;
         Plain = plain;
         AdmobManager.TimerStore = masked;
+        LocalizationText.Preferences = masked;
     }
 }
