@@ -80,10 +80,6 @@ public sealed class PreferenceDatabase : IDisposable
         masked = new TablePreferenceStore(this, connection, "masked", maskingKey);
     }
 
-    /// <summary>The platform's per-user data folder for an application.</summary>
-    public static string DefaultDataFolder(string applicationName) =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), applicationName);
-
     /// <summary>
     /// Opens (or begins) the save in <paramref name="dataFolder"/>. A save that cannot be opened or
     /// fails its integrity check is moved aside and the newest good backup restored.

@@ -12,17 +12,15 @@ public static class Preferences
     /// <summary>The open data folder's database, or null while the stores are in memory.</summary>
     public static PreferenceDatabase? Database { get; private set; }
 
-    public static string DefaultDataFolder => PreferenceDatabase.DefaultDataFolder("Chevronade");
-
     /// <summary>
-    /// Opens the save in a data folder and makes its stores the game's. Throws
-    /// <see cref="DataFolderInUseException"/> when another running game holds the folder, and
-    /// <see cref="IOException"/> when the folder cannot be used at all.
+    /// Opens the save in a data folder (by default the application's) and makes its stores the
+    /// game's. Throws <see cref="DataFolderInUseException"/> when another running game holds the
+    /// folder, and <see cref="IOException"/> when the folder cannot be used at all.
     /// </summary>
-    public static PreferenceDatabase Open(string dataFolder)
+    public static PreferenceDatabase Open(string? dataFolder = null)
     {
         Close();
-        var database = PreferenceDatabase.Open(dataFolder);
+        var database = PreferenceDatabase.Open(dataFolder ?? Application.persistentDataPath);
         Database = database;
         Assign(database.Masked, database.Plain);
         return database;
