@@ -288,7 +288,8 @@ public sealed class LocalDataManagerTests : SaveTest
     {
         using var folder = new TempDataFolder();
         Preferences.Open(folder.Path);
-        AdmobManager.DiscardInstance();
+        var host = new HeadlessHost();
+        new GameObject("AdmobManager").AddComponent<AdmobManager>();
         AdmobManager.Instance.lastRetryTick = 1_700_000_000;
         AdmobManager.Instance.SaveTimeData(TimeType.Retry);
         Preferences.Close();

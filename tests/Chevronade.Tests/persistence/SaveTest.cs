@@ -23,7 +23,6 @@ public abstract class SaveTest : IDisposable
         GameStart.isAppLaunchCompleted = false;
         Preferences.Close();
         GameDataManager.ResetToInitialValues();
-        AdmobManager.DiscardInstance();
     }
 
     /// <summary>What a new launch sees: the record back at its initial values, then the load.</summary>
