@@ -7,7 +7,7 @@ namespace Chevronade.Engine;
 public enum SystemLanguage
 {
     English, Korean, Japanese, ChineseSimplified, ChineseTraditional, German, French, Spanish,
-    Portuguese, Russian, Italian, Hindi, Indonesian, Vietnamese, Thai, Turkish, Arabic, Unknown,
+    Portuguese, Russian, Italian, Dutch, Hindi, Indonesian, Vietnamese, Thai, Turkish, Arabic, Unknown,
 }
 
 public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Headless }
@@ -96,6 +96,7 @@ public static class Application
             "pt" => SystemLanguage.Portuguese,
             "ru" => SystemLanguage.Russian,
             "it" => SystemLanguage.Italian,
+            "nl" => SystemLanguage.Dutch,
             "hi" => SystemLanguage.Hindi,
             "id" => SystemLanguage.Indonesian,
             "vi" => SystemLanguage.Vietnamese,

@@ -34,7 +34,10 @@ public static class Resources
     public static void RegisterProvider<T>(Func<string, T?> provider) where T : class => providers[typeof(T)] = provider;
 
     /// <summary>Adds a source of raw bytes (embedded resources, files) for text and data.</summary>
-    public static void RegisterBytes(Func<string, byte[]?> source) => byteSources.Add(source);
+    public static void RegisterBytes(Func<string, byte[]?> source)
+    {
+        if (!byteSources.Contains(source)) byteSources.Add(source);
+    }
 
     public static Prefab? LoadPrefab(string name)
     {
