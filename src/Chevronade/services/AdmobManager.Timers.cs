@@ -179,6 +179,8 @@ public partial class AdmobManager
         var now = Clock.UtcNow;
         int nowSeconds = GameUtils.ConvertToTimestamp(now);
         double nowPrecise = GameUtils.ConvertToTimestampDouble(now);
+        // One commit for the whole first run rather than one per timer.
+        using var batch = TimerStore.BeginBatch();
         foreach (var type in wholeSecondTimers)
         {
             if (TimerStore.HasKey(KeyOf(type))) continue;
@@ -191,6 +193,7 @@ public partial class AdmobManager
             FineStart(type) = type == TimeType.Enlist ? nowPrecise - GameDataManager.enlistTickGap : nowPrecise;
             SaveTimeData(type);
         }
+        batch.Commit();
     }
 
     /// <summary>
