@@ -99,8 +99,9 @@ public static class WavFile
         BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataBytes);
         for (int i = 0; i < clip.Samples.Length; i++)
         {
-            float v = Math.Clamp(clip.Samples[i], -1f, 1f) * 32767f;
-            BinaryPrimitives.WriteInt16LittleEndian(span[(44 + i * 2)..], (short)MathF.Round(v));
+            // The same scale as reading, so a file read and written again is unchanged.
+            float v = MathF.Round(clip.Samples[i] * 32768f);
+            BinaryPrimitives.WriteInt16LittleEndian(span[(44 + i * 2)..], (short)Math.Clamp(v, -32768f, 32767f));
         }
         return file;
     }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Chevronade.Engine.Synthesis;
 
 /// <summary>Conversions and shaping curves shared by the synthesis primitives.</summary>
@@ -16,6 +18,7 @@ public static class Dsp
 
     /// <summary>A cheap stand-in for tanh (a rational fit, exact at 0 and ±3): for saturating
     /// every sample of a long render.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float FastSaturate(float x)
     {
         if (x <= -3f) return -1f;
@@ -26,6 +29,7 @@ public static class Dsp
 
     /// <summary>Leaves the signal untouched below <paramref name="threshold"/> and bends the rest
     /// into the headroom left, so peaks round off instead of clipping.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float SoftLimit(float x, float threshold = 0.8f)
     {
         float a = MathF.Abs(x);
@@ -45,6 +49,7 @@ public static class Dsp
     }
 
     /// <summary>The band-limiting correction of a step at phase t for a phase increment dt.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static float PolyBlep(float t, float dt)
     {
         if (t < dt)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Chevronade.Engine.Synthesis;
 
 /// <summary>Amplitude shapes as functions of time in seconds.</summary>
@@ -5,6 +7,7 @@ public static class Envelope
 {
     /// <summary>A linear rise over <paramref name="attack"/>, then an exponential fall with time
     /// constant <paramref name="decay"/>: the shape of every struck sound.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Percussive(float t, float attack, float decay)
     {
         if (t < 0f) return 0f;
@@ -14,6 +17,7 @@ public static class Envelope
 
     /// <summary>Attack, decay to a sustain level while the note is held for
     /// <paramref name="gate"/> seconds, then an exponential release.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Adsr(float t, float gate, float attack, float decay, float sustain, float release)
     {
         if (t < 0f) return 0f;
@@ -34,6 +38,7 @@ public static class Envelope
 
     /// <summary>A glide from <paramref name="from"/> to <paramref name="to"/> with time constant
     /// <paramref name="tau"/>: pitch drops of drums, sweeps of zaps.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Glide(float t, float from, float to, float tau) =>
         to + (from - to) * MathF.Exp(-MathF.Max(t, 0f) / tau);
 }
@@ -50,6 +55,7 @@ public struct Decay
         factor = MathF.Exp(-1f / (seconds * sampleRate));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Next()
     {
         float v = value;

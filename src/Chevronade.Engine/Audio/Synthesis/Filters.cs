@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Chevronade.Engine.Synthesis;
 
 /// <summary>
@@ -23,6 +25,7 @@ public struct Svf
     }
 
     /// <summary>Runs one sample and gives the three responses together.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public (float low, float band, float high) Process(float x)
     {
         float v3 = x - ic2;
@@ -33,10 +36,13 @@ public struct Svf
         return (v2, v1, x - k * v1 - v2);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Low(float x) => Process(x).low;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Band(float x) => Process(x).band;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float High(float x) => Process(x).high;
 }
 
@@ -50,8 +56,10 @@ public struct OnePole
     public void Set(float cutoff, float sampleRate) =>
         a = 1f - MathF.Exp(-Dsp.TwoPi * Math.Clamp(cutoff, 1f, sampleRate * 0.49f) / sampleRate);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Low(float x) => y += a * (x - y);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float High(float x) => x - Low(x);
 }
 
@@ -60,6 +68,7 @@ public struct DcBlocker
 {
     float x1, y1;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Process(float x)
     {
         float y = x - x1 + 0.9975f * y1;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Chevronade.Engine.Synthesis;
 
 /// <summary>
@@ -10,10 +12,12 @@ public sealed class Noise
 
     public Noise(int seed) => random = new RandomSource(seed);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float White() => random.Value * 2f - 1f;
 
     /// <summary>Pink (−3 dB per octave), by a fixed sum of one-pole filters; about the loudness of
     /// white noise.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Pink()
     {
         float w = White();

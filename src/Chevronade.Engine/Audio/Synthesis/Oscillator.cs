@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Chevronade.Engine.Synthesis;
 
 /// <summary>
@@ -17,6 +19,7 @@ public struct Oscillator
 
     public readonly float Phase => phase;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     float Advance(float freq)
     {
         float p = phase;
@@ -26,12 +29,15 @@ public struct Oscillator
         return p;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Sine(float freq) => MathF.Sin(Dsp.TwoPi * Advance(freq));
 
     /// <summary>A sine whose phase is pushed by <paramref name="modulation"/> (in radians): the FM
     /// operator.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Sine(float freq, float modulation) => MathF.Sin(Dsp.TwoPi * Advance(freq) + modulation);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Saw(float freq)
     {
         float dt = MathF.Abs(freq) / sampleRate;
@@ -39,6 +45,7 @@ public struct Oscillator
         return 2f * p - 1f - Dsp.PolyBlep(p, dt);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Square(float freq, float pulseWidth = 0.5f)
     {
         float dt = MathF.Abs(freq) / sampleRate;
@@ -50,6 +57,7 @@ public struct Oscillator
         return v - Dsp.PolyBlep(q, dt);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Triangle(float freq)
     {
         float p = Advance(freq);

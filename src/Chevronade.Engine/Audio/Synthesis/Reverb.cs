@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Chevronade.Engine.Synthesis;
 
 /// <summary>
@@ -33,6 +35,7 @@ public sealed class Reverb
         preDelay = new float[Math.Max(1, (int)(preDelaySeconds * sampleRate))];
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public (float left, float right) Process(float input)
     {
         float x = preDelay[preDelayPos];
@@ -61,6 +64,7 @@ public sealed class Reverb
         return ((o0 + o2) * 0.5f, (o1 + o3) * 0.5f);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Write(int i, float v)
     {
         var line = lines[i];

@@ -46,9 +46,15 @@ public static class SoundLibrary
             .Where(r => r.StartsWith(RadioPrefix, StringComparison.Ordinal) && r.EndsWith(".wav", StringComparison.Ordinal))
             .Select(r => r[RadioPrefix.Length..^4]));
 
-    /// <summary>Makes or reads the clip called <paramref name="name"/>. The music takes most of a
-    /// second of one core; everything else a few milliseconds.</summary>
-    public static AudioClip? Load(string name)
+    // Sounds are the same every time they are made: make each once per process. Threads may ask
+    // together (the managers load in parallel); Lazy makes the second wait for the first.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<AudioClip?>> Made = new();
+
+    /// <summary>Makes or reads the clip called <paramref name="name"/>, once per process. The music
+    /// takes most of a second of one core; everything else a few milliseconds.</summary>
+    public static AudioClip? Load(string name) => Made.GetOrAdd(name, n => new Lazy<AudioClip?>(() => Make(n))).Value;
+
+    static AudioClip? Make(string name)
     {
         if (Designs.TryGetValue(name, out var design)) return design();
 
