@@ -133,25 +133,27 @@ public sealed class SampleBuffer
         }
     }
 
-    /// <summary>The wet signal of this buffer through <paramref name="reverb"/>, in the same
-    /// layout, to be mixed wherever it belongs. With <paramref name="looped"/> the reverb first
-    /// hears the end, so the tail at the seam matches the start and a loop stays continuous.</summary>
-    public SampleBuffer Reverberate(Reverb reverb, bool looped)
+    /// <summary>Sends this buffer through <paramref name="reverb"/> and mixes the wet signal into
+    /// <paramref name="into"/> (which may be this buffer) at <paramref name="wet"/>. With
+    /// <paramref name="looped"/> the reverb first hears the end, so the tail at the seam matches
+    /// the start and a loop stays continuous.</summary>
+    public void Reverberate(Reverb reverb, SampleBuffer into, float wet, bool looped)
     {
-        var wet = new SampleBuffer(Frames, Channels, SampleRate);
+        if (into.Channels != Channels || into.Frames < Frames) throw new ArgumentException("Layouts differ.", nameof(into));
         int frames = Frames;
         if (looped)
         {
             int warm = Math.Min(frames, SampleRate * 4);
             for (int f = frames - warm; f < frames; f++) reverb.Process(MonoAt(f));
         }
+        var target = into.Data;
         for (int f = 0; f < frames; f++)
         {
+            // Frame f is read before it is written, so mixing into this same buffer is safe.
             var (l, r) = reverb.Process(MonoAt(f));
-            if (Channels == 1) wet.Data[f] = (l + r) * 0.5f;
-            else { wet.Data[f * Channels] = l; wet.Data[f * Channels + 1] = r; }
+            if (Channels == 1) target[f] += (l + r) * 0.5f * wet;
+            else { target[f * Channels] += l * wet; target[f * Channels + 1] += r * wet; }
         }
-        return wet;
     }
 
     float MonoAt(int frame)

@@ -101,22 +101,13 @@ internal sealed class Arranger(Score score, RandomSource random)
     /// third under it), as a second trumpet would play.</summary>
     public void HarmonyBelow(Instrument instrument, int bar, string line, float velocity, float pan)
     {
-        double at = 0, length = 1;
-        foreach (var token in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var (at, length, pitch) in Score.Line(line))
         {
-            int colon = token.IndexOf(':');
-            string pitch = colon < 0 ? token : token[..colon];
-            if (colon >= 0) length = double.Parse(token[(colon + 1)..], System.Globalization.CultureInfo.InvariantCulture);
-            if (pitch != "r")
-            {
-                int p = Score.Pitch(pitch);
-                int barOffset = (int)(at / score.BeatsPerBar);
-                var (_, tones) = Score.Chord(ChordAt(bar + barOffset, at % score.BeatsPerBar));
-                int h = p - 3;
-                while (!tones.Contains(((h % 12) + 12) % 12)) h--;
-                score.Note(instrument, bar, at, length, h, velocity, pan, 0.3f);
-            }
-            at += length;
+            if (pitch is not { } p) continue;
+            var (_, tones) = Score.Chord(ChordAt(bar + (int)(at / score.BeatsPerBar), at % score.BeatsPerBar));
+            int h = p - 3;
+            while (!tones.Contains(((h % 12) + 12) % 12)) h--;
+            score.Note(instrument, bar, at, length, h, velocity, pan, 0.3f);
         }
     }
 

@@ -40,8 +40,7 @@ internal static class MusicRenderer
             if (note.Reverb > 0f) send.Add(samples, at, gain * note.Reverb, note.Pan, wrap: true);
         }
 
-        var wet = send.Reverberate(new Reverb(rate, reverbSeconds, size: 1.1f, damp: 5200f), looped: true);
-        dry.AddBuffer(wet, 1f);
+        send.Reverberate(new Reverb(rate, reverbSeconds, size: 1.1f, damp: 5200f), dry, wet: 1f, looped: true);
         Master(dry);
         return dry.ToClip(name);
     }

@@ -42,17 +42,28 @@ internal sealed class Score
     /// Returns the beat after the last note, relative to the bar.</summary>
     public double Melody(Instrument instrument, int bar, string line, float velocity, float pan = 0f, float reverb = 0.25f, int transpose = 0)
     {
+        double end = 0;
+        foreach (var (at, length, pitch) in Line(line))
+        {
+            if (pitch is { } p) Note(instrument, bar, at, length, p + transpose, velocity, pan, reverb);
+            end = at + length;
+        }
+        return end;
+    }
+
+    /// <summary>The notes of a line of text: beat from its start, length in beats, pitch (none
+    /// for a rest).</summary>
+    public static IEnumerable<(double at, double length, int? pitch)> Line(string line)
+    {
         double at = 0, length = 1;
         foreach (var token in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             int colon = token.IndexOf(':');
-            string pitch = colon < 0 ? token : token[..colon];
+            string name = colon < 0 ? token : token[..colon];
             if (colon >= 0) length = double.Parse(token[(colon + 1)..], System.Globalization.CultureInfo.InvariantCulture);
-            if (pitch != "r")
-                Note(instrument, bar, at, length, Pitch(pitch) + transpose, velocity, pan, reverb);
+            yield return (at, length, name == "r" ? null : Pitch(name));
             at += length;
         }
-        return at;
     }
 
     static readonly int[] NaturalSemitones = [9, 11, 0, 2, 4, 5, 7]; // A B C D E F G

@@ -38,8 +38,7 @@ internal static class SoundDesigns
 
     static SampleBuffer WithReverb(SampleBuffer dry, float wet, float rt60, float size = 0.8f)
     {
-        var tail = dry.Reverberate(new Reverb(Rate, rt60, size, damp: 6000f), looped: false);
-        dry.AddBuffer(tail, wet);
+        dry.Reverberate(new Reverb(Rate, rt60, size, damp: 6000f), dry, wet, looped: false);
         return dry;
     }
 

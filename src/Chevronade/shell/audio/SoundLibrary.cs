@@ -54,7 +54,7 @@ public static class SoundLibrary
     /// takes most of a second of one core; everything else a few milliseconds.</summary>
     public static AudioClip? Load(string name) => Made.GetOrAdd(name, n => new Lazy<AudioClip?>(() => Make(n))).Value;
 
-    static AudioClip? Make(string name)
+    internal static AudioClip? Make(string name)
     {
         if (Designs.TryGetValue(name, out var design)) return design();
 
