@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Chevronade.Engine.Raylib;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using Image = Raylib_cs.Image;
 using EngineColor = Chevronade.Engine.Color;
 using EngineTexture = Chevronade.Engine.Texture2D;
 using RlColor = Raylib_cs.Color;
@@ -105,7 +106,7 @@ static class WindowBench
         {
             fixed (byte* p = t.Pixels)
             {
-                var img = new Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var img = new Raylib_cs.Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 var tex = LoadTextureFromImage(img);
                 SetTextureFilter(tex, TextureFilter.Bilinear);
                 return tex;

@@ -49,6 +49,7 @@ public sealed class GameObject : EngineObject
         if (activeSelfFlag == value || IsDestroyed) return;
         activeSelfFlag = value;
         RefreshActiveInHierarchy();
+        transform.parent?.OnChildrenChanged();
     }
 
     internal void RefreshActiveInHierarchy()

@@ -258,7 +258,7 @@ public sealed class Scene
         }
         var parent = go.transform.parent;
         if (parent is null) roots.Remove(go.transform);
-        else parent.children.Remove(go.transform);
+        else { parent.children.Remove(go.transform); parent.OnChildrenChanged(); }
     }
 
     void DestroyComponent(Component c)

@@ -47,8 +47,19 @@ public class Transform : Component
     public Vector3 localPosition
     {
         get => localPos;
-        set { localPos = value; MarkDirty(); }
+        set { localPos = value; OnLocalPositionAssigned(); MarkDirty(); }
     }
+
+    /// <summary>Sets the local position without the assignment hook (layout writes its own result).</summary>
+    protected void WriteLocalPosition(Vector3 value)
+    {
+        if (localPos == value) return;
+        localPos = value;
+        MarkDirty();
+    }
+
+    /// <summary>Code assigned the local position (a rect transform keeps its anchored position in step).</summary>
+    protected virtual void OnLocalPositionAssigned() { }
 
     public Vector3 localScale
     {
@@ -152,6 +163,7 @@ public class Transform : Component
         if (worldPositionStays) { worldPos = position; worldRot = rotationZ; worldScale = lossyScale; }
 
         var scene = gameObject.scene;
+        var previousParent = parentTransform;
         if (parentTransform is null) scene.RemoveRoot(this);
         else parentTransform.children.Remove(this);
 
@@ -170,6 +182,9 @@ public class Transform : Component
         else MarkDirty();
 
         OnParentChanged();
+        var oldParent = previousParent;
+        oldParent?.OnChildrenChanged();
+        newParent?.OnChildrenChanged();
         gameObject.RefreshActiveInHierarchy();
     }
 
@@ -182,7 +197,7 @@ public class Transform : Component
         var list = parentTransform?.children ?? gameObject.scene.roots;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        OnSiblingOrderChanged();
+        parentTransform?.OnChildrenChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -237,7 +252,8 @@ public class Transform : Component
 
     protected virtual void OnParentChanged() { }
 
-    protected virtual void OnSiblingOrderChanged() { }
+    /// <summary>A child was added, removed, re-ordered, activated or deactivated.</summary>
+    protected internal virtual void OnChildrenChanged() { }
 
     /// <summary>Children in depth-first order, this transform first.</summary>
     public IEnumerable<Transform> SelfAndDescendants()

@@ -47,15 +47,52 @@ public static class ProvingGround
             go.AddComponent<Drifter>().phase = i * 1.3f;
         }
 
+        // A box of four walls and a few crates for the ball to bounce off.
+        var wallSprite = Paint("wall", 8, 8, 8, canvas => canvas.Clear(new SKColor(150, 160, 120)));
+        Wall("Left", new Vector2(-4.4f, -2.75f), new Vector2(0.2f, 9.5f), wallSprite);
+        Wall("Right", new Vector2(4.4f, -2.75f), new Vector2(0.2f, 9.5f), wallSprite);
+        Wall("Top", new Vector2(0, 2.1f), new Vector2(9f, 0.2f), wallSprite);
+        Wall("Floor", new Vector2(0, -7.6f), new Vector2(9f, 0.2f), wallSprite);
+        var crate = Paint("crate", 64, 64, 64, DrawCrate);
+        for (int i = 0; i < 3; i++)
+        {
+            var c = new GameObject("Crate " + i);
+            c.transform.position = new Vector3(-2.5f + i * 2.5f, -1.5f - (i % 2) * 1.5f, 0);
+            var sr = c.AddComponent<SpriteRenderer>();
+            sr.sprite = crate;
+            sr.sortingLayer = DrawLayer.Blocks;
+            c.AddComponent<BoxCollider2D>();
+        }
+
         var ballGo = new GameObject("Ball");
+        ballGo.transform.position = new Vector3(0, -6.5f, 0);
+        ballGo.transform.localScale = new Vector3(0.5f, 0.5f, 1);
         var ballSr = ballGo.AddComponent<SpriteRenderer>();
         ballSr.sprite = ball;
         ballSr.sortingLayer = DrawLayer.Balls;
-        var bouncer = ballGo.AddComponent<Bouncer>();
-        bouncer.bounds = new Rect(-4.2f, -7.5f, 8.4f, 9.5f);
-        bouncer.direction = Mathf.Normalized(new Vector2(0.6f, 1f));
+        ballGo.AddComponent<Bouncer>().direction = Mathf.Normalized(new Vector2(0.6f, 1f));
 
         new GameObject("Launcher").AddComponent<Launcher>().ball = ball;
+    }
+
+    static void Wall(string name, Vector2 at, Vector2 size, Sprite sprite)
+    {
+        var go = new GameObject(name + " Wall");
+        go.transform.position = new Vector3(at, 0);
+        go.transform.localScale = new Vector3(size, 1);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = sprite;
+        sr.sortingLayer = DrawLayer.Decoration;
+        go.AddComponent<BoxCollider2D>();
+    }
+
+    static void DrawCrate(SKCanvas canvas)
+    {
+        using var wood = new SKPaint { Color = new SKColor(120, 92, 52), IsAntialias = true };
+        canvas.DrawRoundRect(2, 2, 60, 60, 6, 6, wood);
+        using var edge = new SKPaint { Color = new SKColor(70, 50, 26), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 4 };
+        canvas.DrawRoundRect(4, 4, 56, 56, 5, 5, edge);
+        canvas.DrawLine(8, 8, 56, 56, edge);
     }
 
     static void DrawChevron(SKCanvas canvas)
@@ -106,19 +143,26 @@ public static class ProvingGround
         }
     }
 
+    /// <summary>Each physics step: test the path ahead first, so the ball never tunnels through a wall.</summary>
     sealed class Bouncer : MonoBehaviour
     {
-        public Rect bounds;
+        const float Radius = 0.2f;
         public Vector2 direction;
         public float speed = 10f;
 
         protected override void FixedUpdate()
         {
+            float step = speed * Time.fixedDeltaTime;
             var p = transform.position;
-            var next = new Vector2(p.X, p.Y) + direction * speed * Time.fixedDeltaTime;
-            if (next.X < bounds.xMin || next.X > bounds.xMax) { direction = Mathf.Reflect(direction, new Vector2(1, 0)); next.X = Math.Clamp(next.X, bounds.xMin, bounds.xMax); }
-            if (next.Y < bounds.yMin || next.Y > bounds.yMax) { direction = Mathf.Reflect(direction, new Vector2(0, 1)); next.Y = Math.Clamp(next.Y, bounds.yMin, bounds.yMax); }
-            transform.position = new Vector3(next, p.Z);
+            var at = new Vector2(p.X, p.Y);
+            if (Physics2D.Raycast(at, direction, step + Radius) is { } hit)
+            {
+                var rest = hit.point + hit.normal * Radius;
+                direction = Mathf.Reflect(direction, hit.normal);
+                transform.position = new Vector3(rest, p.Z);
+                return;
+            }
+            transform.position = new Vector3(at + direction * step, p.Z);
         }
     }
 
