@@ -5,7 +5,7 @@ namespace Chevronade;
 /// on worker threads when the scene starts; a track asked for before it is ready starts the moment
 /// it is.
 /// </summary>
-public sealed class BgmManager : MonoBehaviour
+public sealed class BgmManager : MonoSingleton<BgmManager>
 {
     public AudioSource? bgmAudioSource;
     public AudioClip? lobbyBgmClip, battleBgmClip;
@@ -14,17 +14,16 @@ public sealed class BgmManager : MonoBehaviour
 
     Task<AudioClip?>? lobbyRender, battleRender;
     BgmType? waiting;
-    bool waitingPaused, initialised;
+    bool waitingPaused;
 
-    protected override void Awake() => Init();
-
-    public void Init()
+    public override void Init()
     {
-        if (initialised) return;
-        initialised = true;
-        bgmAudioSource ??= gameObject.AddComponent<AudioSource>();
-        bgmAudioSource.loop = true;
+        base.Init();
+        Source.loop = true;
     }
+
+    // The scene may hand in its own player; otherwise the manager keeps one beside itself.
+    AudioSource Source => bgmAudioSource ??= gameObject.AddComponent<AudioSource>();
 
     // By now the scene has set whatever clips it has; only the missing tracks are composed.
     protected override void Start()
@@ -65,7 +64,6 @@ public sealed class BgmManager : MonoBehaviour
     /// switched off it stops the music instead.</summary>
     public void PlayBgm(BgmType type)
     {
-        Init();
         if (!GameDataManager.isBgmOn)
         {
             StopBgm();
@@ -82,30 +80,29 @@ public sealed class BgmManager : MonoBehaviour
         }
         waiting = null;
         waitingPaused = false;
-        bgmAudioSource!.clip = clip;
-        bgmAudioSource.volume = type == BgmType.BattleBgm ? BattleVolume : LobbyVolume;
-        bgmAudioSource.Play();
+        var source = Source;
+        source.clip = clip;
+        source.loop = true;
+        source.volume = type == BgmType.BattleBgm ? BattleVolume : LobbyVolume;
+        source.Play();
     }
 
     public void StopBgm()
     {
-        Init();
         waiting = null;
         waitingPaused = false;
-        bgmAudioSource!.Stop();
+        Source.Stop();
     }
 
     public void PauseBgm()
     {
-        Init();
         if (waiting is not null) waitingPaused = true;
-        bgmAudioSource!.Pause();
+        Source.Pause();
     }
 
     public void UnPauseBgm()
     {
-        Init();
         waitingPaused = false;
-        bgmAudioSource!.UnPause();
+        Source.UnPause();
     }
 }

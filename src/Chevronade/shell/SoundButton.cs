@@ -1,23 +1,13 @@
 namespace Chevronade;
 
 /// <summary>The settings switch for sound effects.</summary>
-public sealed class SoundButton : MonoBehaviour
+public sealed class SoundButton : SoundSwitch
 {
-    public Sprite? soundOnSpr, soundOffSpr;
-    /// <summary>The button colours of the skin: white when on, grey when off.</summary>
-    public Sprite? buttonColorWhite, buttonColorGray;
-
-    /// <summary>What the button shows now; set by <see cref="RefreshImage"/>.</summary>
-    public SwitchLook look { get; private set; }
-
-    protected override void OnEnable() => RefreshImage();
+    protected override bool IsOn => GameDataManager.isSoundOn;
 
     public void OnClick()
     {
         GameDataManager.isSoundOn = !GameDataManager.isSoundOn;
         RefreshImage();
     }
-
-    public void RefreshImage() =>
-        look = SwitchLook.Of(GameDataManager.isSoundOn, buttonColorWhite, buttonColorGray, soundOnSpr, soundOffSpr);
 }

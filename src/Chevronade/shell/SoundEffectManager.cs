@@ -5,7 +5,7 @@ namespace Chevronade;
 /// the volume chosen for each clip. The busiest battle sounds are throttled to one start per
 /// 0.04 s, however many balls hit in that time.
 /// </summary>
-public sealed class SoundEffectManager : MonoBehaviour
+public sealed class SoundEffectManager : MonoSingleton<SoundEffectManager>
 {
     public AudioClip? buttonClickClip, soundWinClip, getJewelClip, yesSirClip;
     public AudioClip? merge1Clip, merge2Clip, merge3Clip;
@@ -65,16 +65,11 @@ public sealed class SoundEffectManager : MonoBehaviour
     static IEnumerable<KeyValuePair<string, float>> Group(float volume, params string[] names) =>
         names.Select(n => KeyValuePair.Create(n, volume));
 
-    bool initialised;
-
-    protected override void Awake() => Init();
-
     /// <summary>Loads every clip once. The designs are made side by side on the machine's cores;
     /// a clip that cannot be made stays empty and is never played.</summary>
-    public void Init()
+    public override void Init()
     {
-        if (initialised) return;
-        initialised = true;
+        base.Init();
         var clips = new AudioClip?[ClipNames.Length];
         Parallel.For(0, ClipNames.Length, i => clips[i] = SoundLibrary.Load(ClipNames[i]));
         var byName = ClipNames.Zip(clips).ToDictionary(p => p.First, p => p.Second);

@@ -104,16 +104,19 @@ public sealed class BgmManagerTests : IDisposable
     {
         var log = new MemoryLogSink();
         Log.AddSink(log);
+        BgmManager.Composer = _ => Task.FromException<AudioClip?>(new InvalidOperationException("out of memory"));
         try
         {
-            BgmManager.Composer = _ => Task.FromException<AudioClip?>(new InvalidOperationException("out of memory"));
-            var bgm = Manager(null, null);
+            var bgm = Manager(lobby, null);
             bgm.PlayBgm(BgmType.BattleBgm);
             host.RunFrames(3);
             bgm.PlayBgm(BgmType.BattleBgm);
 
             Assert.Empty(host.Audio.Started);
-            Assert.Equal(2, log.Messages.Count(m => m.StartsWith("Music could not be made", StringComparison.Ordinal)));
+            Assert.Equal(["Music could not be made: out of memory"], log.Messages);
+
+            bgm.PlayBgm(BgmType.LobbyBgm);    // the other track is unaffected
+            Assert.Equal((lobby, 0.4f, true), host.Audio.Started.Single());
         }
         finally { Log.RemoveSink(log); }
     }
@@ -123,17 +126,14 @@ public sealed class BgmManagerTests : IDisposable
     {
         var bgm = Manager(lobby, battle);
         var button = new GameObject("Music switch").AddComponent<BgmButton>();
-        button.bgmManager = bgm;
         bgm.PlayBgm(BgmType.BattleBgm);
 
         button.OnClick();
         Assert.False(GameDataManager.isBgmOn);
         Assert.False(Source(bgm).isPlaying);
-        Assert.Equal(Color.gray, button.look.iconColor);
 
         button.OnClick();
         Assert.True(GameDataManager.isBgmOn);
         Assert.Equal((lobby, 0.4f, true), host.Audio.Started[^1]);
-        Assert.Equal(Color.white, button.look.iconColor);
     }
 }

@@ -52,18 +52,29 @@ public static class SoundLibrary
 
     /// <summary>Makes or reads the clip called <paramref name="name"/>, once per process. The music
     /// takes most of a second of one core; everything else a few milliseconds.</summary>
-    public static AudioClip? Load(string name) => Made.GetOrAdd(name, n => new Lazy<AudioClip?>(() => Make(n))).Value;
+    public static AudioClip? Load(string name)
+    {
+        var clip = Find(name);
+        if (clip is null && !Exists(name)) Log.Warning($"Sound \"{name}\" not found");
+        return clip;
+    }
+
+    /// <summary>Makes clips reachable as <c>Resources.Load&lt;AudioClip&gt;(name)</c>; the boot calls it once.</summary>
+    public static void Register() => Resources.RegisterProvider<AudioClip>(Find);
+
+    // Quiet about unknown names: the resource lookup reports those itself.
+    static AudioClip? Find(string name) =>
+        Exists(name) ? Made.GetOrAdd(name, n => new Lazy<AudioClip?>(() => Make(n))).Value : null;
+
+    static bool Exists(string name) =>
+        Designs.ContainsKey(name) || typeof(SoundLibrary).Assembly.GetManifestResourceInfo(RadioPrefix + name + ".wav") is not null;
 
     internal static AudioClip? Make(string name)
     {
         if (Designs.TryGetValue(name, out var design)) return design();
 
         using var stream = typeof(SoundLibrary).Assembly.GetManifestResourceStream(RadioPrefix + name + ".wav");
-        if (stream is null)
-        {
-            Log.Warning($"Sound \"{name}\" not found");
-            return null;
-        }
+        if (stream is null) return null;
         try
         {
             using var memory = new MemoryStream();

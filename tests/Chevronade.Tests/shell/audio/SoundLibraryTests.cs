@@ -45,6 +45,27 @@ public class SoundLibraryTests
         finally { Log.RemoveSink(log); }
     }
 
+    [Fact]
+    public void Once_registered_the_clips_are_resources_by_name()
+    {
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        Resources.Clear();
+        try
+        {
+            SoundLibrary.Register();
+            Assert.Equal("yes_sir", Resources.Load<AudioClip>("yes_sir")?.name);
+            Assert.Equal("heal", Resources.Load<AudioClip>("heal")?.name);
+            Assert.Null(Resources.Load<AudioClip>("no_such_sound"));
+            Assert.Equal(["Resource not found: AudioClip \"no_such_sound\""], log.Messages);
+        }
+        finally
+        {
+            Resources.Clear();
+            Log.RemoveSink(log);
+        }
+    }
+
     public static TheoryData<string> Music => new(SoundLibrary.LobbyMusic, SoundLibrary.BattleMusic);
 
     [Theory]
