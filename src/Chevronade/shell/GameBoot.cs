@@ -13,9 +13,12 @@ public static class GameBoot
         GameStart.isAppLaunchCompleted = false;
         LocalizationText.Reset();
         EmbeddedResources.Register();
+        SoundLibrary.Register();
 
         new GameObject("GameDataManager").AddComponent<GameDataManager>();
         new GameObject("AdmobManager").AddComponent<AdmobManager>();
         new GameObject("GameStart").AddComponent<GameStart>();
+        new GameObject("SoundEffectManager").AddComponent<SoundEffectManager>();
+        new GameObject("BgmManager").AddComponent<BgmManager>();
     }
 }

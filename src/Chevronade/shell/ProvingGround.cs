@@ -73,6 +73,7 @@ public static class ProvingGround
         ballGo.AddComponent<Bouncer>().direction = Mathf.Normalized(new Vector2(0.6f, 1f));
 
         new GameObject("Launcher").AddComponent<Launcher>().ball = ball;
+        if (BgmManager.HasInstance) BgmManager.Instance.PlayBgm(BgmType.LobbyBgm);
     }
 
     static void Wall(string name, Vector2 at, Vector2 size, Sprite sprite)
@@ -159,6 +160,7 @@ public static class ProvingGround
             {
                 var rest = hit.point + hit.normal * Radius;
                 direction = Mathf.Reflect(direction, hit.normal);
+                if (SoundEffectManager.HasInstance) SoundEffectManager.Instance.PlayHitBrick();
                 transform.position = new Vector3(rest, p.Z);
                 return;
             }
