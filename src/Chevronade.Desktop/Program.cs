@@ -1,1 +1,63 @@
-Console.WriteLine("todo");
+using Chevronade;
+using Chevronade.Desktop;
+using Chevronade.Engine.Raylib;
+
+var options = DesktopOptions.Parse(args, AppContext.BaseDirectory, out var error);
+if (options is null)
+{
+    Console.Error.WriteLine($"chevronade: {error}");
+    Console.Error.WriteLine(DesktopOptions.Usage);
+    return 2;
+}
+
+if (options.DataDir is not null) Application.persistentDataPath = Path.GetFullPath(options.DataDir);
+Directory.CreateDirectory(Application.persistentDataPath);
+using var fileLog = new FileLogSink(Path.Combine(Application.persistentDataPath, "chevronade.log"));
+Log.AddSink(fileLog);
+if (options.LogToConsole) Log.AddSink(new ConsoleLogSink());
+Random.InitState(options.Seed ?? Environment.TickCount);
+GameStart.keepLogOn = options.LogToConsole;
+
+try
+{
+    Preferences.Open();
+}
+catch (DataFolderInUseException e)
+{
+    Console.Error.WriteLine($"chevronade: {e.Message}");
+    return 1;
+}
+catch (IOException e)
+{
+    Console.Error.WriteLine($"chevronade: the save in {Application.persistentDataPath} cannot be opened: {e.Message}");
+    return 1;
+}
+
+// The pictures are drawn once into the data folder and read back on every later start.
+SpriteCatalog.Shared = SpriteCatalog.LoadOrBuild(Application.persistentDataPath);
+
+if (options.Headless)
+{
+    var host = new HeadlessHost();
+    GameBoot.Build();
+    ProvingGround.Build();
+    host.RunFrames(options.Frames ?? 600);
+    host.Shutdown();
+    Preferences.Close();
+    if (options.Screenshot is not null)
+        Console.Error.WriteLine("chevronade: --screenshot needs a window; nothing was written in headless mode");
+    Console.WriteLine($"ran {Time.frameCount} frames headless; last frame drew {host.Recorder.LastFrame.Count} commands");
+    return 0;
+}
+
+using (var window = new RaylibWindow(options.WindowWidth, options.WindowHeight, "Chevronade"))
+{
+    var audio = RaylibAudioBackend.TryCreate();
+    var host = new GameHost(window.Renderer, (IAudioBackend?)audio ?? new RecordingAudioBackend(), new DesktopShell());
+    GameBoot.Build();
+    ProvingGround.Build();
+    window.Run(host, options.Frames, options.Screenshot);
+    audio?.Dispose();
+}
+Preferences.Close();
+return 0;

@@ -2,7 +2,7 @@ namespace Chevronade.Engine;
 
 /// <summary>
 /// A typed key-value store, as the game's save and settings use it. Reading a missing key gives
-/// the default passed in.
+/// the default passed in; a value is read back only as the type it was written with.
 /// </summary>
 public interface IPreferenceStore
 {
@@ -23,33 +23,97 @@ public interface IPreferenceStore
     void SetBool(string key, bool value);
     void SetString(string key, string value);
 
-    /// <summary>Makes everything written so far durable.</summary>
+    /// <summary>
+    /// Groups the writes that follow into one atomic commit: on disk either all of them land or
+    /// none, whatever happens to the process meanwhile. Reads see the new values at once.
+    /// </summary>
+    IPreferenceBatch BeginBatch();
+
+    /// <summary>
+    /// Copies the stored value of <paramref name="key"/> to a place no later write touches, so a
+    /// value the game could not use is not destroyed by the next save.
+    /// </summary>
+    void KeepAside(string key, string reason);
+
+    /// <summary>Makes everything written so far durable; retries writes that failed.</summary>
     void Save();
 }
 
-/// <summary>A store in memory, for tests and for runs without a data folder.</summary>
-public sealed class MemoryPreferenceStore : IPreferenceStore
+/// <summary>An open group of writes; disposing it without a commit leaves the stored state as it was.</summary>
+public interface IPreferenceBatch : IDisposable
 {
-    readonly Dictionary<string, object> values = [];
+    /// <summary>True once every write of the batch is on disk; false (logged) if none of them is.</summary>
+    bool Commit();
+}
 
-    public IReadOnlyDictionary<string, object> Values => values;
+/// <summary>The typed reads and writes over one slot per key, shared by every store.</summary>
+public abstract class PreferenceStore : IPreferenceStore
+{
+    private protected PreferenceStore() { }
 
-    public bool HasKey(string key) => values.ContainsKey(key);
-    public void DeleteKey(string key) => values.Remove(key);
+    internal abstract bool TryRead(string key, out PreferenceValue value);
+    internal abstract void Write(string key, PreferenceValue value);
 
-    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-    public long GetLong(string key, long defaultValue = 0) => values.TryGetValue(key, out var v) && v is long l ? l : defaultValue;
-    public float GetFloat(string key, float defaultValue = 0f) => values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
-    public double GetDouble(string key, double defaultValue = 0d) => values.TryGetValue(key, out var v) && v is double d ? d : defaultValue;
-    public bool GetBool(string key, bool defaultValue = false) => values.TryGetValue(key, out var v) && v is bool b ? b : defaultValue;
-    public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public abstract bool HasKey(string key);
+    public abstract void DeleteKey(string key);
+    public abstract IPreferenceBatch BeginBatch();
+    public abstract void KeepAside(string key, string reason);
+    public abstract void Save();
 
-    public void SetInt(string key, int value) => values[key] = value;
-    public void SetLong(string key, long value) => values[key] = value;
-    public void SetFloat(string key, float value) => values[key] = value;
-    public void SetDouble(string key, double value) => values[key] = value;
-    public void SetBool(string key, bool value) => values[key] = value;
-    public void SetString(string key, string value) => values[key] = value;
+    public int GetInt(string key, int defaultValue = 0) => Read(key, PreferenceType.Int, out var v) ? v.AsInt : defaultValue;
+    public long GetLong(string key, long defaultValue = 0) => Read(key, PreferenceType.Long, out var v) ? v.AsLong : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => Read(key, PreferenceType.Float, out var v) ? v.AsFloat : defaultValue;
+    public double GetDouble(string key, double defaultValue = 0d) => Read(key, PreferenceType.Double, out var v) ? v.AsDouble : defaultValue;
+    public bool GetBool(string key, bool defaultValue = false) => Read(key, PreferenceType.Bool, out var v) ? v.AsBool : defaultValue;
+    public string GetString(string key, string defaultValue = "") => Read(key, PreferenceType.String, out var v) ? v.AsString : defaultValue;
 
-    public void Save() { }
+    public void SetInt(string key, int value) => Write(key, PreferenceValue.Of(value));
+    public void SetLong(string key, long value) => Write(key, PreferenceValue.Of(value));
+    public void SetFloat(string key, float value) => Write(key, PreferenceValue.Of(value));
+    public void SetDouble(string key, double value) => Write(key, PreferenceValue.Of(value));
+    public void SetBool(string key, bool value) => Write(key, PreferenceValue.Of(value));
+    public void SetString(string key, string value) => Write(key, PreferenceValue.Of(value));
+
+    bool Read(string key, PreferenceType type, out PreferenceValue value) => TryRead(key, out value) && value.Type == type;
+}
+
+/// <summary>A store in memory, for tests and for runs without a data folder. Nothing is durable.</summary>
+public sealed class MemoryPreferenceStore : PreferenceStore
+{
+    readonly Dictionary<string, PreferenceValue> values = [];
+    readonly List<(string Key, string Reason, object Value)> keptAside = [];
+
+    public IReadOnlyDictionary<string, object> Values => values.ToDictionary(p => p.Key, p => Box(p.Value));
+
+    /// <summary>What <see cref="KeepAside"/> copied, oldest first.</summary>
+    public IReadOnlyList<(string Key, string Reason, object Value)> KeptAside => keptAside;
+
+    internal override bool TryRead(string key, out PreferenceValue value) => values.TryGetValue(key, out value);
+    internal override void Write(string key, PreferenceValue value) => values[key] = value;
+
+    public override bool HasKey(string key) => values.ContainsKey(key);
+    public override void DeleteKey(string key) => values.Remove(key);
+    public override IPreferenceBatch BeginBatch() => new NoBatch();
+    public override void Save() { }
+
+    public override void KeepAside(string key, string reason)
+    {
+        if (values.TryGetValue(key, out var v)) keptAside.Add((key, reason, Box(v)));
+    }
+
+    static object Box(PreferenceValue v) => v.Type switch
+    {
+        PreferenceType.Int => v.AsInt,
+        PreferenceType.Long => v.AsLong,
+        PreferenceType.Float => v.AsFloat,
+        PreferenceType.Double => v.AsDouble,
+        PreferenceType.Bool => v.AsBool,
+        _ => v.AsString,
+    };
+
+    sealed class NoBatch : IPreferenceBatch
+    {
+        public bool Commit() => true;
+        public void Dispose() { }
+    }
 }

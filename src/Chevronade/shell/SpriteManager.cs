@@ -3,15 +3,16 @@ namespace Chevronade;
 /// <summary>
 /// The game's pictures and the colours that go with them. Every named picture is found through
 /// <see cref="CheckAndLoadSprite"/>; the fields hold the pictures and colours the scene refers to
-/// directly. The pictures come from a <see cref="SpriteCatalog"/> bound once at start-up.
+/// directly. The pictures come from the shared <see cref="SpriteCatalog"/>, bound when the
+/// manager initialises.
 /// </summary>
-public partial class SpriteManager
+public partial class SpriteManager : MonoSingleton<SpriteManager>
 {
     /// <summary>Board slots, list rows and rays change colour with a rank's colour step (0 to 4).</summary>
     public const int ColorSteps = 5;
 
     SpriteCatalog? catalog;
-    readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
+    readonly HashSet<string> reportedMissingFrames = new(StringComparer.Ordinal);
 
     // ---- sources ----
     public SpriteAtlas atlasShopIcons = new(ArtFamily.ShopIcons);
@@ -58,13 +59,17 @@ public partial class SpriteManager
     // ---- colours ----
     public Color[] ridialCommanderColors = [.. ArtPalette.ColorSteps];
     public Color ridialGreenColor = ArtPalette.RayGreen;
-    public Color ballColorCustom1 = ArtPalette.BySpecialty[0], ballColorCustom2 = ArtPalette.BySpecialty[1],
-        ballColorCustom3 = ArtPalette.BySpecialty[2], ballColorCustom4 = ArtPalette.BySpecialty[3],
-        ballColorCustom5 = ArtPalette.BySpecialty[4], ballColorCustom6 = ArtPalette.BySpecialty[5],
-        ballColorCustom7 = ArtPalette.BySpecialty[6];
-    public Color simpleExplosionColor = ArtPalette.BySpecialty[2];
-    public Color simpleMegablastColor = ArtPalette.BySpecialty[3];
-    public Color simpleStrengthenColor = ArtPalette.BySpecialty[1];
+    // The ball colours live where the display rules read them; the manager is where the scene sets them.
+    public Color ballColorCustom1 { get => GameColors.ballColorCustom1; set => GameColors.ballColorCustom1 = value; }
+    public Color ballColorCustom2 { get => GameColors.ballColorCustom2; set => GameColors.ballColorCustom2 = value; }
+    public Color ballColorCustom3 { get => GameColors.ballColorCustom3; set => GameColors.ballColorCustom3 = value; }
+    public Color ballColorCustom4 { get => GameColors.ballColorCustom4; set => GameColors.ballColorCustom4 = value; }
+    public Color ballColorCustom5 { get => GameColors.ballColorCustom5; set => GameColors.ballColorCustom5 = value; }
+    public Color ballColorCustom6 { get => GameColors.ballColorCustom6; set => GameColors.ballColorCustom6 = value; }
+    public Color ballColorCustom7 { get => GameColors.ballColorCustom7; set => GameColors.ballColorCustom7 = value; }
+    public Color simpleExplosionColor { get => GameColors.simpleExplosionColor; set => GameColors.simpleExplosionColor = value; }
+    public Color simpleMegablastColor { get => GameColors.simpleMegablastColor; set => GameColors.simpleMegablastColor = value; }
+    public Color simpleStrengthenColor { get => GameColors.simpleStrengthenColor; set => GameColors.simpleStrengthenColor = value; }
     public Color darkGrayColor = ArtPalette.DarkGray;
     public Color deepDarkGrayColor = ArtPalette.DeepDarkGray;
     public Color darkRedColor = ArtPalette.DarkRed;
@@ -73,14 +78,21 @@ public partial class SpriteManager
     public Color lockColor = ArtPalette.LockRed, unlockColor = ArtPalette.UnlockGreen;
     public Color lockColorDark = ArtPalette.LockRedDark, unlockColorDark = ArtPalette.UnlockGreenDark;
 
+    public override void Init()
+    {
+        base.Init();
+        Bind(SpriteCatalog.Shared);
+        SetLanguageResources();
+    }
+
     /// <summary>
     /// Takes the pictures of a catalogue: the shop icons are the first atlas looked in, then the
-    /// insignia and the interface, then every other family by name.
+    /// insignia and the interface; every other picture is a sprite resource by name.
     /// </summary>
     public void Bind(SpriteCatalog pictures)
     {
         catalog = pictures;
-        reportedMissing.Clear();
+        reportedMissingFrames.Clear();
         atlasShopIcons = pictures.Atlas(ArtFamily.ShopIcons);
         atlasLocalizingArr = [pictures.Atlas(ArtFamily.Insignia), pictures.Atlas(ArtFamily.Ui), pictures.Atlas(ArtFamily.Icons)];
 
@@ -126,6 +138,9 @@ public partial class SpriteManager
         SetLanguageResources("EN");
     }
 
+    /// <summary>The title pictures and the font of the current language.</summary>
+    public void SetLanguageResources() => SetLanguageResources(LocalizationText.GetLanguage());
+
     /// <summary>The title pictures and the font of a language (its code, as the language choice stores it).</summary>
     public void SetLanguageResources(string language)
     {
@@ -149,17 +164,15 @@ public partial class SpriteManager
 
     /// <summary>
     /// The picture of that name: the shop icons first, then each localizing atlas in order, then
-    /// any other picture of the game. A name nobody drew gives null and one log line.
+    /// the sprite resource of that name. A name nobody drew gives null and one log line (the
+    /// resource lookup reports each missing name once).
     /// </summary>
     public Sprite? CheckAndLoadSprite(string name)
     {
         if (atlasShopIcons.GetSprite(name) is { } shop) return shop;
         foreach (var atlas in atlasLocalizingArr)
             if (atlas.GetSprite(name) is { } hit) return hit;
-        if (catalog?.Find(name) is { } resource) return resource;
-        // Once per name: a row asking again every frame must not flood the log.
-        if (reportedMissing.Add(name)) Log.Warning($"Sprite not found: {name}");
-        return null;
+        return Resources.Load<Sprite>(name);
     }
 
     /// <summary>The battle background of a stage's theme (boss stages: three bosses per theme).</summary>
@@ -199,18 +212,13 @@ public partial class SpriteManager
     {
         var frames = new List<Sprite>();
         for (int i = 0; catalog?.Find($"{prefix}_{i}") is { } frame; i++) frames.Add(frame);
-        if (frames.Count == 0 && reportedMissing.Add(prefix)) Log.Warning($"Frames not found: {prefix}");
+        if (frames.Count == 0 && reportedMissingFrames.Add(prefix)) Log.Warning($"Frames not found: {prefix}");
         return [.. frames];
     }
 
-    // Boss stages count from 1000001; other stages take the theme of their block of 18 episodes.
-    // (The same theme rule as the stage rules' theme index, needed here for the boss case.)
-    static int BattleTheme(int stage)
-    {
-        if (stage > 1000000) return (stage % 1000000 - 1) / 3 + 1;
-        int e = (stage - 1) / 10 - (stage - 1) / 1080 * 108;
-        return e / 18 + 1;
-    }
+    // Boss stages take three bosses per theme; other stages the theme of the stage rules.
+    static int BattleTheme(int stage) =>
+        stage > GameDefine.bossLevelStart ? (stage % GameDefine.bossLevelStart - 1) / 3 + 1 : GameUtils.GetThemeIndex(stage);
 
     Sprite? Named(string name) => CheckAndLoadSprite(name);
 

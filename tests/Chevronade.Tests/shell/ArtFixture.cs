@@ -1,11 +1,9 @@
 namespace Chevronade.Tests.shell;
 
-/// <summary>Draws the whole catalogue once for every test that needs it (a few seconds).</summary>
+/// <summary>The whole catalogue, drawn once per test run (about a second) and shared as the game shares it.</summary>
 public sealed class ArtFixture
 {
-    static readonly Lazy<SpriteCatalog> catalog = new(SpriteCatalog.Build);
-
-    public SpriteCatalog Catalog => catalog.Value;
+    public SpriteCatalog Catalog => SpriteCatalog.Shared;
 
     /// <summary>How many pixels of the sprite are not fully transparent.</summary>
     public static int VisiblePixels(Sprite s)

@@ -1,47 +1,31 @@
 namespace Chevronade.Tests.shell;
 
 [Collection("art")]
-public class SpriteManagerTests(ArtFixture art) : IDisposable
+public class SpriteManagerTests : IDisposable
 {
     readonly MemoryLogSink log = new();
-    readonly SpriteManager manager = new();
+    readonly HeadlessHost host = new();
+    readonly SpriteManager manager;
     readonly bool logWasEnabled = Log.Enabled;
 
-    // Each insignia set's picture names as the display rules build them: the rank prefix for
-    // ranks 1 to 20 by rank, the academy picture prefix by upgrade number, the merge-info picture.
-    // Ranks above 20 are "un_rank_" in every set.
-    public static readonly TheoryData<string, Func<int, string>, Func<int, string>, string> Sets = new()
-    {
-        { "US", _ => "us_rank_", _ => "us_upgrade_", "us_info_2" },
-        { "USN", _ => "us2_rank_", _ => "us2_upgrade_", "us2_info_2" },
-        { "USMC", r => r < 10 ? "us3_rank_" : "us_rank_", u => u == 5 ? "us3_upgrade_" : "us_upgrade_", "us3_info_2" },
-        { "USAF", r => r < 10 ? "us4_rank_" : "us_rank_", u => u == 5 ? "us4_upgrade_" : "us_upgrade_", "us4_info_2" },
-        { "KR", _ => "kr_rank_", _ => "kr_upgrade_", "kr_info_2" },
-        { "KRN", r => r is >= 5 and <= 8 ? "kr_rank_" : "kr2_rank_", u => u is 6 or 16 or 17 or 18 or 25 ? "kr2_upgrade_" : "kr_upgrade_", "kr2_info_2" },
-        { "JP", _ => "jp_rank_", _ => "jp_upgrade_", "jp_info_2" },
-        { "GB", _ => "gb_rank_", _ => "gb_upgrade_", "gb_info_2" },
-        { "FR", _ => "fr_rank_", _ => "fr_upgrade_", "fr_info_2" },
-        { "DE", _ => "de_rank_", _ => "de_upgrade_", "de_info_2" },
-        { "AU", _ => "au_rank_", _ => "au_upgrade_", "au_info_2" },
-        { "CA", _ => "ca_rank_", _ => "ca_upgrade_", "ca_info_2" },
-        { "RU", _ => "ru_rank_", _ => "ru_upgrade_", "ru_info_2" },
-        { "CN", _ => "cn_rank_", _ => "cn_upgrade_", "cn_info_2" },
-        { "TW", _ => "tw_rank_", _ => "tw_upgrade_", "tw_info_2" },
-        { "HI", _ => "hi_rank_", _ => "hi_upgrade_", "hi_info_2" },
-    };
+    static readonly string[] InsigniaSets = ["US", "USN", "USMC", "USAF", "KR", "KRN", "JP", "GB", "FR", "DE", "AU", "CA", "RU", "CN", "TW", "HI"];
 
-    void Bind()
+    public static TheoryData<string> Sets => [.. InsigniaSets];
+
+    public SpriteManagerTests(ArtFixture art)
     {
+        SpriteCatalog.Register();
+        manager = new GameObject("SpriteManager").AddComponent<SpriteManager>();
+        Assert.Same(art.Catalog.Find("us_rank_1"), manager.CheckAndLoadSprite("us_rank_1"));
         Log.Enabled = true;
         Log.AddSink(log);
-        manager.Bind(art.Catalog);
-        log.Clear();
     }
 
     public void Dispose()
     {
         Log.RemoveSink(log);
         Log.Enabled = logWasEnabled;
+        LocalizationText.Reset();
     }
 
     Sprite Resolve(string name)
@@ -54,21 +38,18 @@ public class SpriteManagerTests(ArtFixture art) : IDisposable
 
     [Theory]
     [MemberData(nameof(Sets))]
-    public void Every_set_has_its_ranks_academies_and_merge_info(string set, Func<int, string> rankPrefix, Func<int, string> upgradePrefix, string info)
+    public void Every_picture_a_set_names_exists(string set)
     {
-        Bind();
-        for (int rank = 1; rank <= 40; rank++)
-            Resolve(rank <= 20 ? rankPrefix(rank) + rank : "un_rank_" + rank);
-        foreach (int upgrade in new[] { 5, 6, 16, 17, 18, 25 })
-            Resolve(upgradePrefix(upgrade) + upgrade);
-        Resolve(info);
+        for (int rank = 1; rank <= 40; rank++) Resolve(GameUtils.GetRankImageNameByLang(rank, set));
+        // The academies are the upgrades asked for by set: the rows, the buff buttons and the offer.
+        foreach (int upgrade in new[] { 5, 6, 16, 17, 18, 25 }) Resolve(GameUtils.GetUpgradeIndexImageNameByLang(upgrade, set));
+        Resolve(GameUtils.GetInfo2ImageNameByLang(set));
         Assert.True(log.Lines.Count == 0, $"{set}: {string.Join("; ", log.Messages)}");
     }
 
     [Fact]
     public void Every_list_picture_resolves()
     {
-        Bind();
         var names = new List<string> { "upgrade_19_2", "shop_1", "shop_16" };
         names.AddRange(Enumerable.Range(1, 26).Select(i => $"upgrade_{i}"));
         names.AddRange(Enumerable.Range(0, 10).Select(i => $"medal_{i}"));
@@ -84,7 +65,6 @@ public class SpriteManagerTests(ArtFixture art) : IDisposable
     [Fact]
     public void Binding_fills_every_picture_the_scene_refers_to()
     {
-        Bind();
         Sprite?[] singles =
         [
             manager.buttonColorYellow, manager.buttonColorGray, manager.buttonColorWhite, manager.buttonColorGreen,
@@ -112,7 +92,6 @@ public class SpriteManagerTests(ArtFixture art) : IDisposable
     [Fact]
     public void Enemy_blocks_and_bosses_exist_for_every_type()
     {
-        Bind();
         for (int type = 0; type < 24; type++) Resolve($"enemy_{type}");
         for (int boss = 1; boss <= 18; boss++)
         {
@@ -146,7 +125,6 @@ public class SpriteManagerTests(ArtFixture art) : IDisposable
     [InlineData("fx_rocket_trail")]
     public void Animations_have_frames_in_order(string prefix)
     {
-        Bind();
         var frames = prefix.StartsWith("gif_") ? manager.GetGifFrames(prefix[4..]) : manager.GetEffectFrames(prefix);
         Assert.True(frames.Length >= 4);
         Assert.Equal(Enumerable.Range(0, frames.Length).Select(i => $"{prefix}_{i}"), frames.Select(f => f.name));
@@ -156,22 +134,12 @@ public class SpriteManagerTests(ArtFixture art) : IDisposable
     [Fact]
     public void A_missing_name_gives_no_sprite_and_one_log_line()
     {
-        Bind();
-        Assert.Null(manager.CheckAndLoadSprite("no_such_picture"));
-        Assert.Null(manager.CheckAndLoadSprite("no_such_picture"));
+        string name = "no_such_picture_" + Guid.NewGuid().ToString("N");
+        Assert.Null(manager.CheckAndLoadSprite(name));
+        Assert.Null(manager.CheckAndLoadSprite(name));
         var line = Assert.Single(log.Lines);
         Assert.Equal(LogLevel.Warning, line.Level);
-        Assert.Contains("no_such_picture", line.Message);
-    }
-
-    [Fact]
-    public void An_unbound_manager_finds_nothing_and_does_not_throw()
-    {
-        Log.Enabled = true;
-        Log.AddSink(log);
-        Assert.Null(manager.CheckAndLoadSprite("us_rank_1"));
-        Assert.Null(manager.GetBgSprite(1));
-        Assert.Single(log.Lines);
+        Assert.Contains(name, line.Message);
     }
 
     [Theory]
@@ -185,7 +153,6 @@ public class SpriteManagerTests(ArtFixture art) : IDisposable
     [InlineData(1000019, 0)]    // beyond the last theme: the first background
     public void Background_follows_the_stage_theme(int stage, int bgIndex)
     {
-        Bind();
         Assert.Same(manager.bgSprs[bgIndex], manager.GetBgSprite(stage));
     }
 
@@ -199,7 +166,6 @@ public class SpriteManagerTests(ArtFixture art) : IDisposable
     [InlineData(1000019, 0, 1)] // theme 7 does not exist: the first decoration
     public void Decorations_are_drawn_from_the_theme_group(int stage, int from, int to)
     {
-        Bind();
         Random.InitState(42);
         var allowed = manager.decoSprs[from..to];
         for (int i = 0; i < 40; i++) Assert.Contains(manager.GetDecoSprite(stage), allowed);
@@ -210,7 +176,6 @@ public class SpriteManagerTests(ArtFixture art) : IDisposable
     [InlineData(7, 6)]
     public void Specialty_badges_are_indexed_from_one(int specialty, int index)
     {
-        Bind();
         Assert.Same(manager.m_Specilty_Icon[index], manager.GetSpeialtySpr(specialty));
     }
 
@@ -219,7 +184,6 @@ public class SpriteManagerTests(ArtFixture art) : IDisposable
     [InlineData(8)]
     public void A_specialty_outside_the_list_has_no_badge(int specialty)
     {
-        Bind();
         Assert.Null(manager.GetSpeialtySpr(specialty));
     }
 
@@ -231,8 +195,8 @@ public class SpriteManagerTests(ArtFixture art) : IDisposable
     [InlineData("PT", SpriteManager.DefaultFont, "title_us", "start_us")]
     public void Language_resources_follow_the_language(string language, string font, string title, string start)
     {
-        Bind();
-        manager.SetLanguageResources(language);
+        LocalizationText.SetLanguage(language);
+        manager.SetLanguageResources();
         Assert.Equal(font, manager.localizedFont);
         Assert.Equal(title, manager.localizedTitleSpr?.name);
         Assert.Equal(start, manager.localizedTitleStartSpr?.name);

@@ -42,6 +42,22 @@ public sealed class SpriteCatalog
     /// <summary>The sprite of that name in any family, or null.</summary>
     public Sprite? Find(string name) => all.GetValueOrDefault(name);
 
+    static SpriteCatalog? shared;
+
+    /// <summary>
+    /// The game's pictures for this process. The executable sets it at start-up from the cache in
+    /// the data folder (<see cref="LoadOrBuild"/>); a game booted without one (tests, tools) draws
+    /// it once in memory on first use.
+    /// </summary>
+    public static SpriteCatalog Shared
+    {
+        get => shared ??= Build();
+        set => shared = value;
+    }
+
+    /// <summary>Makes the shared pictures reachable as <c>Resources.Load&lt;Sprite&gt;(name)</c>; the boot calls it.</summary>
+    public static void Register() => Resources.RegisterProvider<Sprite>(name => Shared.Find(name));
+
     /// <summary>Draws every picture now, without a cache (tools and tests).</summary>
     public static SpriteCatalog Build() => new(ArtBaker.Bake(ArtBook.Pieces()), wasGenerated: true);
 

@@ -1,0 +1,21 @@
+using BenchmarkDotNet.Attributes;
+
+namespace Chevronade.Bench;
+
+/// <summary>One whole frame of the proving-ground scene, headless: the engine's per-frame overhead.</summary>
+[MemoryDiagnoser]
+public class FrameBench
+{
+    HeadlessHost host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new HeadlessHost();
+        ProvingGround.Build();
+        host.RunFrames(120);
+    }
+
+    [Benchmark]
+    public void OneFrame() => host.Step();
+}

@@ -1,0 +1,185 @@
+using System.Globalization;
+using System.Reflection;
+using System.Runtime.InteropServices;
+
+namespace Chevronade.Engine;
+
+public enum SystemLanguage
+{
+    English, Korean, Japanese, ChineseSimplified, ChineseTraditional, German, French, Spanish,
+    Portuguese, Russian, Italian, Dutch, Hindi, Indonesian, Vietnamese, Thai, Turkish, Arabic, Unknown,
+}
+
+public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Headless }
+
+/// <summary>What the desktop (or a test double) does for the game outside the window.</summary>
+public interface IPlatformShell
+{
+    /// <summary>Opens an http(s) or mailto link with the desktop's handler.</summary>
+    bool OpenUrl(string url);
+    string GetClipboard();
+    void SetClipboard(string text);
+}
+
+/// <summary>A shell that opens nothing and keeps the clipboard in memory (headless runs, tests).</summary>
+public sealed class MemoryPlatformShell : IPlatformShell
+{
+    public List<string> OpenedUrls { get; } = [];
+    public string Clipboard { get; set; } = "";
+    public bool OpenUrl(string url) { OpenedUrls.Add(url); return true; }
+    public string GetClipboard() => Clipboard;
+    public void SetClipboard(string text) => Clipboard = text;
+}
+
+/// <summary>The running application: quit, focus, data folder, version, links, language.</summary>
+public static class Application
+{
+    static string? dataPath;
+
+    public static IPlatformShell Shell { get; set; } = new MemoryPlatformShell();
+
+    public static bool isFocused { get; internal set; } = true;
+
+    /// <summary>False while the window is minimised (the game is "in the background").</summary>
+    public static bool isVisible { get; internal set; } = true;
+
+    public static bool isPlaying { get; internal set; }
+
+    public static RuntimePlatform platform { get; set; } =
+        RuntimeInformation.IsOSPlatform(OSPlatform.Windows) ? RuntimePlatform.WindowsPlayer :
+        RuntimeInformation.IsOSPlatform(OSPlatform.OSX) ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
+
+    public static string version { get; set; } =
+        typeof(Application).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
+
+    public static string productName { get; set; } = "Chevronade";
+
+    /// <summary>The per-user data folder (or the one given with --data-dir).</summary>
+    public static string persistentDataPath
+    {
+        get => dataPath ??= DefaultDataPath();
+        set => dataPath = value;
+    }
+
+    public static string DefaultDataPath()
+    {
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        if (string.IsNullOrEmpty(root)) root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "Chevronade");
+    }
+
+    /// <summary>The culture the system language is read from; injectable for tests.</summary>
+    public static CultureInfo SystemCulture { get; set; } = CultureInfo.CurrentUICulture;
+
+    public static SystemLanguage systemLanguage => LanguageOf(SystemCulture);
+
+    /// <summary>Maps a culture onto the engine's languages, telling Simplified from Traditional Chinese.</summary>
+    public static SystemLanguage LanguageOf(CultureInfo culture)
+    {
+        var name = culture.Name;
+        if (name.StartsWith("zh", StringComparison.OrdinalIgnoreCase))
+        {
+            bool traditional = name.Contains("Hant", StringComparison.OrdinalIgnoreCase)
+                || name.EndsWith("-TW", StringComparison.OrdinalIgnoreCase)
+                || name.EndsWith("-HK", StringComparison.OrdinalIgnoreCase)
+                || name.EndsWith("-MO", StringComparison.OrdinalIgnoreCase);
+            return traditional ? SystemLanguage.ChineseTraditional : SystemLanguage.ChineseSimplified;
+        }
+        return culture.TwoLetterISOLanguageName switch
+        {
+            "en" => SystemLanguage.English,
+            "ko" => SystemLanguage.Korean,
+            "ja" => SystemLanguage.Japanese,
+            "de" => SystemLanguage.German,
+            "fr" => SystemLanguage.French,
+            "es" => SystemLanguage.Spanish,
+            "pt" => SystemLanguage.Portuguese,
+            "ru" => SystemLanguage.Russian,
+            "it" => SystemLanguage.Italian,
+            "nl" => SystemLanguage.Dutch,
+            "hi" => SystemLanguage.Hindi,
+            "id" => SystemLanguage.Indonesian,
+            "vi" => SystemLanguage.Vietnamese,
+            "th" => SystemLanguage.Thai,
+            "tr" => SystemLanguage.Turkish,
+            "ar" => SystemLanguage.Arabic,
+            "iv" => SystemLanguage.English,
+            _ => SystemLanguage.Unknown,
+        };
+    }
+
+    internal static GameHost? Host { get; set; }
+
+    /// <summary>Asks to quit; the host closes after this frame, by the same path as closing the window.</summary>
+    public static void Quit() => Host?.RequestQuit();
+
+    public static bool OpenURL(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) ||
+            (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeMailto))
+        {
+            Log.Warning($"OpenURL refused a link that is not http, https or mailto: {url}");
+            return false;
+        }
+        return Shell.OpenUrl(uri.AbsoluteUri);
+    }
+
+    public static int targetFrameRate { get; set; } = 60;
+}
+
+/// <summary>The system clipboard.</summary>
+public static class Clipboard
+{
+    public static string text
+    {
+        get => Application.Shell.GetClipboard();
+        set => Application.Shell.SetClipboard(value);
+    }
+}
+
+/// <summary>Facts about the machine the game runs on.</summary>
+public static class SystemInfo
+{
+    static string? uniqueId;
+
+    public static string deviceModel { get; set; } = Environment.MachineName;
+
+    public static string operatingSystem { get; set; } = RuntimeInformation.OSDescription;
+
+    /// <summary>A stable id for this installation, kept in the data folder.</summary>
+    public static string deviceUniqueIdentifier
+    {
+        get => uniqueId ??= LoadOrCreateId();
+        set => uniqueId = value;
+    }
+
+    static string LoadOrCreateId()
+    {
+        var path = Path.Combine(Application.persistentDataPath, "installation-id");
+        try
+        {
+            if (File.Exists(path))
+            {
+                var id = File.ReadAllText(path).Trim();
+                if (Guid.TryParse(id, out _)) return id;
+                Log.Warning("installation-id was unreadable; a new one was made");
+            }
+            Directory.CreateDirectory(Application.persistentDataPath);
+            var fresh = Guid.NewGuid().ToString("N");
+            File.WriteAllText(path, fresh);
+            return fresh;
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"installation id could not be stored: {e.Message}");
+            return Guid.NewGuid().ToString("N");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Log.Warning($"installation id could not be stored: {e.Message}");
+            return Guid.NewGuid().ToString("N");
+        }
+    }
+
+    internal static void ResetCache() => uniqueId = null;
+}

@@ -1,0 +1,54 @@
+namespace Chevronade;
+
+/// <summary>
+/// The game's two preference stores: the masked one (the player record, the timers, the other
+/// Parts' settings) and the engine's plain one. In memory until start-up opens the data folder.
+/// </summary>
+public static class Preferences
+{
+    public static IPreferenceStore Masked { get; private set; } = new MemoryPreferenceStore();
+    public static IPreferenceStore Plain { get; private set; } = new MemoryPreferenceStore();
+
+    /// <summary>The open data folder's database, or null while the stores are in memory.</summary>
+    public static PreferenceDatabase? Database { get; private set; }
+
+    /// <summary>
+    /// Opens the save in a data folder (by default the application's) and makes its stores the
+    /// game's. Throws <see cref="DataFolderInUseException"/> when another running game holds the
+    /// folder, and <see cref="IOException"/> when the folder cannot be used at all.
+    /// </summary>
+    public static PreferenceDatabase Open(string? dataFolder = null)
+    {
+        Close();
+        var database = PreferenceDatabase.Open(dataFolder ?? Application.persistentDataPath);
+        Database = database;
+        Assign(database.Masked, database.Plain);
+        return database;
+    }
+
+    /// <summary>Puts the given stores in place (tests, runs without a data folder), closing any open database.</summary>
+    public static void Use(IPreferenceStore masked, IPreferenceStore plain)
+    {
+        Close();
+        Assign(masked, plain);
+    }
+
+    /// <summary>A rolling backup of the last completed save; for quiet moments (the lobby, the background).</summary>
+    public static bool Backup() => Database?.Backup() ?? false;
+
+    /// <summary>Closes the database; the stores fall back to fresh memory ones.</summary>
+    public static void Close()
+    {
+        Database?.Dispose();
+        Database = null;
+        Assign(new MemoryPreferenceStore(), new MemoryPreferenceStore());
+    }
+
+    static void Assign(IPreferenceStore masked, IPreferenceStore plain)
+    {
+        Masked = masked;
+        Plain = plain;
+        AdmobManager.TimerStore = masked;
+        LocalizationText.Preferences = masked;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Chevronade;
+
+public enum BgmType
+{
+    LobbyBgm = 0,
+    BattleBgm = 1,
+}

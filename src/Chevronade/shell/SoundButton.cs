@@ -1,0 +1,13 @@
+namespace Chevronade;
+
+/// <summary>The settings switch for sound effects.</summary>
+public sealed class SoundButton : SoundSwitch
+{
+    protected override bool IsOn => GameDataManager.isSoundOn;
+
+    public void OnClick()
+    {
+        GameDataManager.isSoundOn = !GameDataManager.isSoundOn;
+        RefreshImage();
+    }
+}

@@ -1,0 +1,76 @@
+namespace Chevronade;
+
+// Colours and picture names that depend on rank, specialty, weapon and insignia set.
+public static partial class GameUtils
+{
+    /// <summary>The ball colour of a rank by its specialty.</summary>
+    public static Color GetPowerColorBySpecialty(int rank) => GetRankSpecialty(rank) switch
+    {
+        2 => GameColors.ballColorCustom2,
+        3 => GameColors.ballColorCustom3,
+        4 => GameColors.ballColorCustom4,
+        5 => GameColors.ballColorCustom5,
+        6 => GameColors.ballColorCustom6,
+        7 => GameColors.ballColorCustom7,
+        _ => GameColors.ballColorCustom1,
+    };
+
+    /// <summary>The ball colour while a battle weapon is active, whatever the rank.</summary>
+    public static Color GetPowerColorByRank(int rank)
+    {
+        if (GameManager.isPenetrationBullet) return GameColors.simpleExplosionColor;
+        if (GameManager.isMegablastBullet) return GameColors.simpleMegablastColor;
+        if (GameManager.isStrengthen) return GameColors.simpleStrengthenColor;
+        return Color.white;
+    }
+
+    /// <summary>The rank picture in the chosen insignia set; ranks above 20 look the same in every set.</summary>
+    public static string GetRankImageNameByLang(int rank) => GetRankImageNameByLang(rank, LocalizationText.GetInsgniaType());
+
+    internal static string GetRankImageNameByLang(int rank, string insigniaType)
+    {
+        if (rank > 20) return "un_rank_" + rank;
+        string prefix = insigniaType switch
+        {
+            "USN" => "us2_rank_",
+            "USMC" => rank < 10 ? "us3_rank_" : "us_rank_",
+            "USAF" => rank < 10 ? "us4_rank_" : "us_rank_",
+            "KRN" => rank is >= 5 and <= 8 ? "kr_rank_" : "kr2_rank_",
+            _ when IsPlainInsigniaSet(insigniaType) => insigniaType.ToLowerInvariant() + "_rank_",
+            _ => "us_rank_",
+        };
+        return prefix + rank;
+    }
+
+    public static string GetUpgradeIndexImageNameByLang(int index) => GetUpgradeIndexImageNameByLang(index, LocalizationText.GetInsgniaType());
+
+    internal static string GetUpgradeIndexImageNameByLang(int index, string insigniaType)
+    {
+        string prefix = insigniaType switch
+        {
+            "USN" => "us2_upgrade_",
+            "USMC" => index == 5 ? "us3_upgrade_" : "us_upgrade_",
+            "USAF" => index == 5 ? "us4_upgrade_" : "us_upgrade_",
+            "KRN" => index is 6 or 16 or 17 or 18 or 25 ? "kr2_upgrade_" : "kr_upgrade_",
+            _ when IsPlainInsigniaSet(insigniaType) => insigniaType.ToLowerInvariant() + "_upgrade_",
+            _ => "us_upgrade_",
+        };
+        return prefix + index;
+    }
+
+    public static string GetInfo2ImageNameByLang() => GetInfo2ImageNameByLang(LocalizationText.GetInsgniaType());
+
+    internal static string GetInfo2ImageNameByLang(string insigniaType) => insigniaType switch
+    {
+        "USN" => "us2_info_2",
+        "USMC" => "us3_info_2",
+        "USAF" => "us4_info_2",
+        "KRN" => "kr2_info_2",
+        _ when IsPlainInsigniaSet(insigniaType) => insigniaType.ToLowerInvariant() + "_info_2",
+        _ => "us_info_2",
+    };
+
+    // Sets whose pictures are named by their own code in lower case.
+    static bool IsPlainInsigniaSet(string code) => code is
+        "US" or "KR" or "JP" or "GB" or "FR" or "DE" or "AU" or "CA" or "RU" or "CN" or "TW" or "HI";
+}

@@ -1,0 +1,73 @@
+using System.Globalization;
+namespace Chevronade.Tests;
+
+/// <summary>
+/// A fresh state record, a stopped clock at a whole UTC second, an empty timer store, a seeded
+/// random source and the invariant culture for every test; all put back afterwards.
+/// </summary>
+public abstract class GameStateTest : IDisposable
+{
+    protected static readonly DateTimeOffset Noon = new(2024, 5, 1, 12, 0, 0, TimeSpan.Zero);
+
+    protected readonly DeviceClock clock = new(Noon);
+    protected readonly MemoryPreferenceStore timerStore = new();
+    protected readonly HeadlessHost host;
+    readonly CultureInfo previousCulture = GameCulture.Current;
+
+    protected GameStateTest()
+    {
+        Clock.Provider = clock;
+        GameCulture.Current = CultureInfo.InvariantCulture;
+        Random.InitState(12345);
+        GameDataManager.ResetToInitialValues();
+        AdmobManager.TimerStore = timerStore;
+        host = new HeadlessHost();
+        new GameObject("AdmobManager").AddComponent<AdmobManager>();
+        GameManager.isStrengthen = GameManager.isPenetrationBullet = GameManager.isMegablastBullet = false;
+    }
+
+    public void Dispose()
+    {
+        Clock.Reset();
+        GameCulture.Current = previousCulture;
+        GameDataManager.ResetToInitialValues();
+        AdmobManager.TimerStore = new MemoryPreferenceStore();
+        host.Shutdown();
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>The upgrade levels a first load gives: 1 for every stored upgrade, 0 for the five that are not.</summary>
+    protected static void LoadFirstRunUpgradeLevels()
+    {
+        for (int i = 0; i < GameDataManager.upgradeLevels.Length; i++) GameDataManager.upgradeLevels[i] = 1;
+        foreach (var unstored in new[] { UpgradeLevelType.MobilizationAds, UpgradeLevelType.LuckyBoxStep1,
+                     UpgradeLevelType.LuckyBoxStep2, UpgradeLevelType.LuckyBoxStep3, UpgradeLevelType.LuckyBoxStep4 })
+            GameDataManager.upgradeLevels[(int)unstored] = 0;
+    }
+
+    /// <summary>Puts ranks on the board from slot 0 on; the rest of the board is empty.</summary>
+    protected static void Board(params int[] ranks)
+    {
+        GameDataManager.itemLevels = new int[GameDefine.maxCellCount];
+        ranks.CopyTo(GameDataManager.itemLevels, 0);
+    }
+
+    protected static void Level(UpgradeLevelType type, int level) => GameDataManager.upgradeLevels[(int)type] = level;
+}
+
+/// <summary>
+/// A device's wall clock: stands still until told, and unlike a test time provider it can be set
+/// back, as a player may set a phone's clock back.
+/// </summary>
+public sealed class DeviceClock(DateTimeOffset start) : TimeProvider
+{
+    DateTimeOffset now = start;
+    TimeZoneInfo zone = TimeZoneInfo.Utc;
+
+    public override DateTimeOffset GetUtcNow() => now;
+    public override TimeZoneInfo LocalTimeZone => zone;
+
+    public void Advance(TimeSpan by) => now += by;
+    public void SetUtcNow(DateTimeOffset value) => now = value;
+    public void SetLocalTimeZone(TimeZoneInfo value) => zone = value;
+}

@@ -1,0 +1,109 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using Chevronade.Tests.SaveWriter;
+
+namespace Chevronade.Tests.engine;
+
+/// <summary>
+/// A child process saves whole records as fast as it can and is killed without warning; every
+/// reopening must find exactly one whole record, and never one older than the child reported saved.
+/// </summary>
+public sealed class SaveKillTests : IDisposable
+{
+    const int Rounds = 24;
+    static readonly TimeSpan LineTimeout = TimeSpan.FromSeconds(20);
+
+    readonly TempDataFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void A_save_killed_at_any_moment_leaves_one_whole_record_that_was_saved()
+    {
+        var schedule = new RandomSource(611);
+        int onDisk = 0;
+        for (int round = 0; round < Rounds; round++)
+        {
+            // Every sixth kill hits start-up (the opening and its checks); the rest hit the save loop,
+            // at a seeded point: after a number of saves, then a few microseconds into the next one.
+            bool duringStartUp = round % 6 == 5;
+            int savesFirst = schedule.Range(1, 30);
+            int spinMicroseconds = duringStartUp ? schedule.Range(0, 150_000) : schedule.Range(0, 2_000);
+
+            var lines = new BlockingCollection<string>();
+            using var child = StartWriter(lines);
+            int reported = onDisk;
+            try
+            {
+                if (!duringStartUp)
+                {
+                    Assert.Equal("open " + onDisk, Take(lines));
+                    while (reported < onDisk + savesFirst) reported = SavedNumber(Take(lines));
+                }
+                Spin(spinMicroseconds);
+                child.Kill();
+            }
+            finally
+            {
+                if (!child.HasExited) child.Kill();
+                child.WaitForExit();
+            }
+            foreach (var line in lines.GetConsumingEnumerable())
+                if (line.StartsWith("saved ")) reported = SavedNumber(line);
+                else Assert.StartsWith("open ", line);
+
+            using var database = PreferenceDatabase.Open(folder.Path);
+            int found = SaveRecord.Read(database, out string? problem);
+            Assert.True(problem is null, $"round {round}: a mixed record: {problem}");
+            // The record being written when the kill came may have committed before its report.
+            Assert.InRange(found, reported, reported + 1);
+            onDisk = found;
+        }
+        Assert.True(onDisk > Rounds, "the child saved too little to have been killed inside saves");
+    }
+
+    Process StartWriter(BlockingCollection<string> lines)
+    {
+        string writer = Path.Combine(AppContext.BaseDirectory, "Chevronade.Tests.SaveWriter.dll");
+        var child = new Process
+        {
+            StartInfo = new ProcessStartInfo(DotnetHost(), ["exec", writer, folder.Path])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            },
+        };
+        child.OutputDataReceived += (_, e) => { if (e.Data is null) lines.CompleteAdding(); else lines.Add(e.Data); };
+        child.ErrorDataReceived += (_, _) => { };
+        child.Start();
+        child.BeginOutputReadLine();
+        child.BeginErrorReadLine();
+        return child;
+    }
+
+    static string DotnetHost()
+    {
+        string? current = Environment.ProcessPath;
+        if (current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet") return current;
+        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+    }
+
+    static string Take(BlockingCollection<string> lines)
+    {
+        Assert.True(lines.TryTake(out var line, LineTimeout), "the save writer went quiet");
+        return line!;
+    }
+
+    static int SavedNumber(string line)
+    {
+        Assert.StartsWith("saved ", line);
+        return int.Parse(line.AsSpan(6));
+    }
+
+    static void Spin(int microseconds)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed.TotalMicroseconds < microseconds) Thread.SpinWait(20);
+    }
+}

@@ -1,0 +1,78 @@
+using System.Globalization;
+
+namespace Chevronade.Tests.shell;
+
+public class GameStartTests : IDisposable
+{
+    readonly CultureInfo systemCulture = Application.SystemCulture;
+
+    public void Dispose()
+    {
+        Application.SystemCulture = systemCulture;
+        Preferences.Close();
+        Log.Enabled = true;
+        GameStart.isAppLaunchCompleted = false;
+        GC.SuppressFinalize(this);
+    }
+
+    static HeadlessHost Boot()
+    {
+        var host = new HeadlessHost();
+        GameBoot.Build();
+        host.Step();
+        Log.Enabled = true;
+        return host;
+    }
+
+    [Fact]
+    public void Progress_survives_quitting_and_starting_again()
+    {
+        using var folder = new TempDataFolder();
+        Preferences.Open(folder.Path);
+        var host = Boot();
+        host.RunSeconds(10);
+        host.Shutdown();                      // quitting saves
+        Preferences.Close();
+        GameDataManager.ResetToInitialValues();
+
+        Preferences.Open(folder.Path);
+        Boot();
+        Assert.InRange(GameDataManager.questCompletion[(int)QuestType.PlayTimeQuest], 9.9f, 10.1f);
+    }
+
+    [Theory]
+    [InlineData("es-ES", "ES", "US")]
+    [InlineData("hi-IN", "EN", "US")]     // no system language maps to Hindi
+    [InlineData("zh-TW", "TW", "TW")]
+    [InlineData("nl-NL", "NL", "US")]
+    [InlineData("ko-KR", "KR", "KR")]
+    public void The_first_start_takes_language_and_insignia_set_from_the_system_language(string culture, string language, string insignia)
+    {
+        Application.SystemCulture = CultureInfo.GetCultureInfo(culture);
+        Preferences.Use(new MemoryPreferenceStore(), new MemoryPreferenceStore());
+        Boot();
+
+        Assert.Equal(language, Preferences.Masked.GetString(LocalizationText.COUNTRY));
+        Assert.Equal(insignia, Preferences.Masked.GetString(LocalizationText.INSIGNIA_TYPE));
+    }
+
+    [Fact]
+    public void Going_to_the_background_saves_and_rearms_the_once_per_visit_offers()
+    {
+        var masked = new MemoryPreferenceStore();
+        Preferences.Use(masked, new MemoryPreferenceStore());
+        var host = Boot();
+        GameDataManager.enableAdDoubleGold = false;
+        GameDataManager.enableAdDoubleGoldPassCount = 3;
+        GameDataManager.coin = 12345;
+
+        host.SetVisible(false);
+
+        Assert.True(GameDataManager.enableAdDoubleGold);
+        Assert.Equal(0, GameDataManager.enableAdDoubleGoldPassCount);
+        Assert.True(masked.HasKey(GameStart.LAST_PAUSE_TIME));
+        GameDataManager.ResetToInitialValues();
+        LocalDataManager.Init_USER_INFO();
+        Assert.Equal(12345L, (long)GameDataManager.coin);
+    }
+}
