@@ -99,10 +99,15 @@ internal static class ArtCache
         finally { handle.Free(); }
     }
 
-    /// <summary>Names, families, sizes and sprite data of every piece: what the index must match.</summary>
+    /// <summary>
+    /// Names, families, sizes and sprite data of every piece, and the game's release: what the
+    /// index must match. A new release redraws its pictures even if the art version was not raised.
+    /// </summary>
     internal static string Fingerprint(IReadOnlyList<ArtPiece> pieces)
     {
         ulong hash = 14695981039346656037UL;
+        foreach (char c in typeof(ArtCache).Assembly.GetName().Version?.ToString() ?? "")
+            hash = (hash ^ c) * 1099511628211UL;
         foreach (var p in pieces)
             foreach (char c in string.Create(CultureInfo.InvariantCulture, $"{p.Name}|{p.Family}|{p.Width}|{p.Height}|{p.Pivot}|{p.PixelsPerUnit}|{p.Border};"))
                 hash = (hash ^ c) * 1099511628211UL;

@@ -206,6 +206,14 @@ internal static class EnemyArt
                     Ink.Metal(c, drum, m, rim: 1f);
         }
 
+        // Engine deck at the rear: louvred grilles.
+        using (var grille = Ink.Stroke(m.Rim.WithAlpha(110), 1.4f))
+            for (int i = 0; i < 4; i++)
+            {
+                float gy = -h + 5 + i * 3.5f;
+                c.DrawLine(-w * 0.45f, gy, w * 0.45f, gy, grille);
+            }
+
         int barrels = grade >= 4 ? 2 : 1;
         float barrelLen = 28 + grade * 6, barrelW = 4 + grade * 0.6f;
         for (int b = 0; b < barrels; b++)
@@ -221,6 +229,9 @@ internal static class EnemyArt
             ? Ink.Polygon(new(-tr2, -tr2 * 0.6f), new(-tr2 * 0.5f, -tr2 - 2), new(tr2 * 0.5f, -tr2 - 2), new(tr2, -tr2 * 0.6f), new(tr2 * 0.8f, tr2 * 0.8f), new(-tr2 * 0.8f, tr2 * 0.8f))
             : Ink.Circle(0, -2, tr2);
         Ink.Metal(c, turret, m, rim: 1.6f, bevel: 2.5f);
+        // The gun mantlet where the barrels leave the turret.
+        using (var mantlet = Ink.RoundRect(new SKRect(-barrelW * (barrels + 0.6f), tr2 * 0.55f, barrelW * (barrels + 0.6f), tr2 + 3), 2))
+            Ink.Metal(c, mantlet, m, rim: 1.1f, shadow: false, bevel: 1.2f);
         // The commander's hatch sits aft with a machine gun beside it; nothing face-like up front.
         using (var hatch = Ink.Circle(-tr2 * 0.42f, -tr2 * 0.55f, 3 + grade * 0.5f)) Ink.Metal(c, hatch, m, rim: 1f, shadow: false);
         if (grade >= 2)
