@@ -230,8 +230,8 @@ internal static class TitleArt
             c.DrawPath(rays, p);
         c.Restore();
         Ink.RadialGlow(c, 96, 96, 80, new SKColor(255, 230, 160, 150));
-        // Overshooting scale: in from large, settling at one.
-        float s = t < 0.35f ? 1.6f - 0.7f * (t / 0.35f) : 0.9f + 0.1f * MathF.Sin(Math.Min(1, (t - 0.35f) / 0.3f) * MathF.PI / 2);
+        // Stamped in from large, a slight overshoot, then settling to fill most of the frame.
+        float s = t < 0.3f ? 1.9f - 0.75f * (t / 0.3f) : 1.15f + 0.13f * MathF.Sin(Math.Min(1, (t - 0.3f) / 0.3f) * MathF.PI / 2);
         float size = 128 * s;
         var box = new SKRect(96 - size / 2, 96 - size / 2, 96 + size / 2, 96 + size / 2);
         InsigniaArt.DrawRank(c, set, rank, box);
