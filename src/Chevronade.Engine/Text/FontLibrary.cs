@@ -39,7 +39,7 @@ public sealed class FontLibrary : IDisposable
             ["NanumBarunGothic", "NanumGothic", "Noto Sans CJK KR", "Noto Sans KR", "Source Han Sans KR", .. SansFamilies]);
     }
 
-    /// <summary>One library for the process: fonts do not change while the game runs.</summary>
+    /// <summary>One library for the process, never disposed: fonts do not change while the game runs.</summary>
     public static FontLibrary Shared => shared ??= new FontLibrary();
 
     public Font Default => Get(DefaultFontName);
@@ -182,6 +182,5 @@ public sealed class FontLibrary : IDisposable
         faces.Clear();
         fonts.Clear();
         fallbacks.Clear();
-        if (ReferenceEquals(shared, this)) shared = null;
     }
 }
