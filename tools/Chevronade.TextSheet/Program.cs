@@ -28,7 +28,8 @@ void Line(string text, Font font, float size, string? language = null, Color? co
     var style = new TextStyle(font, size * scale) { language = language, color = color ?? Color.white };
     Draw(text, style, new Vector2(40 * scale, y * scale));
     if (note.Length > 0)
-        Draw(note, new TextStyle(arial, 22 * scale) { color = new Color(0.6f, 0.7f, 0.8f) }, new Vector2(880 * scale, (y + 14) * scale));
+        Draw(note, new TextStyle(arial, 22 * scale) { color = new Color(0.6f, 0.7f, 0.8f), alignment = TextAnchor.LowerRight, size = new Vector2(1040, size) * scale },
+            new Vector2(0, y * scale));
     y += size * 1.45f;
 }
 
@@ -70,18 +71,18 @@ void Composite(Texture2D texture, Color tint, int x0, int y0)
     bitmap.NotifyPixelsChanged();
 }
 
-Line("Chevronade — text", nanum, 64, note: $"{arial.familyName} / {nanum.familyName}");
-Line("Latin: Sergeant Major, Ärger, façade, ¡Año! São", arial, 40, note: "EN FR DE ES PT");
-Line("Кириллица: Генерал армии, рядовой", arial, 40, "ru", note: "RU");
-Line("한글: 대한민국 육군 병장 진급!", nanum, 40, "ko", note: "KR");
-Line("日本語: 陸軍大将に昇進しました。", arial, 40, "ja", note: "JP");
-Line("简体中文: 陆军上将晋升成功", arial, 40, "zh-Hans", note: "CN");
-Line("繁體中文: 陸軍上將晉升成功", arial, 40, "zh-Hant", note: "TW");
-Line("हिन्दी: क्षत्रिय सेना के जनरल", arial, 40, "hi", note: "HI");
-Line("<color=green>REPUTATION : 12,345</color> · <color=blue>MEDAL MAX</color> · <color=#FF8800>#FF8800</color>", arial, 40, note: "tags");
-Line("<b>unknown tag</b> <color=nope>bad colour</color> a < b", arial, 32, note: "literal");
-Line("Missing glyph: [\U000F0000] stays a box", arial, 32, note: "fallback");
-Line("Small 20: The quick brown fox jumps over the lazy dog 0123456789", arial, 20, note: "20 units");
+Line("Chevronade text", nanum, 64, note: $"Arial.ttf: {arial.familyName}\nNanumBarunGothicBold: {nanum.familyName}");
+Line("Sergeant Major, Ärger, façade, ¡Año!", arial, 40, note: "EN FR DE ES PT");
+Line("Генерал армии, рядовой", arial, 40, "ru", note: "RU");
+Line("대한민국 육군 병장 진급!", nanum, 40, "ko", note: "KR");
+Line("陸軍大将に昇進しました。", arial, 40, "ja", note: "JP");
+Line("陆军上将晋升成功", arial, 40, "zh-Hans", note: "CN");
+Line("陸軍上將晉升成功", arial, 40, "zh-Hant", note: "TW");
+Line("क्षत्रिय सेना के जनरल", arial, 40, "hi", note: "HI");
+Line("<color=green>REPUTATION : 12,345</color> <color=blue>MAX</color> <color=#FF8800>#FF8800</color>", arial, 40, note: "colour tags");
+Line("<b>other tag</b> <color=nope>bad name</color> a < b", arial, 32, note: "left as text");
+Line("No font has [\U000F0000]: a box", arial, 32, note: "missing glyph");
+Line("The quick brown fox jumps over the lazy dog 0123456789", arial, 22, note: "22 units");
 
 // Nine anchors in nine boxes.
 y += 10;
