@@ -16,7 +16,7 @@ public class TextRenderBench
     {
         renderer = new TextRenderer();
         // A block's count at the full 1080 x 1920 canvas: 44 px, centred in its cell.
-        style = new TextStyle(renderer.Fonts.Get("NanumBarunGothicBold"), 44) { alignment = TextAnchor.MiddleCenter, size = new(130, 120) };
+        style = new TextStyle(renderer.Fonts.Get("NanumBarunGothicBold"), 44) { alignment = TextAnchor.MiddleCenter, boxSize = new(130, 120) };
         renderer.Render("12", style);
     }
 

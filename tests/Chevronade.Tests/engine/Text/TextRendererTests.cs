@@ -36,7 +36,7 @@ public class TextRendererTests
     {
         using var renderer = new TextRenderer();
         renderer.Render("Åg Rank 12", Style(27.3f));                // warm the masks, then draw from them
-        var label = renderer.Render("Rank 12 Åg", Style(27.3f) with { size = new(301.7f, 0), alignment = TextAnchor.UpperCenter });
+        var label = renderer.Render("Rank 12 Åg", Style(27.3f) with { boxSize = new(301.7f, 0), alignment = TextAnchor.UpperCenter });
         var rect = label.textureRect;
 
         using var direct = new SKBitmap(new SKImageInfo((int)rect.width, (int)rect.height, SKColorType.Alpha8, SKAlphaType.Premul));
@@ -87,7 +87,7 @@ public class TextRendererTests
     public void The_texture_covers_the_ink_where_it_sits_in_the_box()
     {
         using var renderer = new TextRenderer();
-        var label = renderer.Render("Rank 12", Style() with { size = new(400, 200), alignment = TextAnchor.LowerRight });
+        var label = renderer.Render("Rank 12", Style() with { boxSize = new(400, 200), alignment = TextAnchor.LowerRight });
 
         var rect = label.textureRect;
         Assert.Equal(label.texture!.width, rect.width);
