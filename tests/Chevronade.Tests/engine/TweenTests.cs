@@ -551,6 +551,29 @@ public sealed class TweenTests : IDisposable
         Assert.Equal((1f, 5, new Vector2(2f, -2f), Color.white), (f, i, v, c));
     }
 
+    // Like the UI's event system, which runs a button's click before Update.
+    sealed class ClickSystem(Action click) : ISceneSystem
+    {
+        public void EarlyUpdate() => click();
+    }
+
+    [Fact]
+    public void The_first_tween_of_a_scene_may_be_started_by_another_system_mid_frame()
+    {
+        var panel = NewObject("panel");
+        bool clicked = false;
+        host.Scene.AddSystem(new ClickSystem(() =>
+        {
+            if (clicked) return;
+            clicked = true;
+            panel.TweenLocalMoveX(-1f, 0.25f).SetEase(Ease.Linear);
+        }));
+
+        host.RunSeconds(0.5f);
+
+        Assert.Equal(-1f, panel.localPosition.X);
+    }
+
     // ---- control ---------------------------------------------------------------------------
 
     [Fact]
