@@ -1,1 +1,7 @@
-public static class BenchProgram { public static void Main() {} }
+using BenchmarkDotNet.Running;
+
+public static class BenchProgram
+{
+    // dotnet run -c Release --project bench/Chevronade.Bench -- --filter '*'
+    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(BenchProgram).Assembly).Run(args);
+}
