@@ -43,7 +43,7 @@ public abstract class Tween
     internal bool started, completed, killed;
     bool paused, busy, completeRequested;
 
-    protected Tween(Ease defaultEase) => ease = defaultEase;
+    private protected Tween(Ease defaultEase) => ease = defaultEase;
 
     /// <summary>Not ended yet (it may be paused or waiting out its delay).</summary>
     public bool IsActive => !killed;
@@ -119,7 +119,7 @@ public abstract class Tween
         try
         {
             Goto(to, silent: false);
-            if (!killed && completeRequested)
+            if (!killed && !completed && completeRequested)
             {
                 // A callback of this tween asked to complete it: make the jump now that it is safe.
                 finish = true;
