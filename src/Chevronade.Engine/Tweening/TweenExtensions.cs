@@ -12,19 +12,23 @@ public static class TweenExtensions
         Tweens.To(t, static t => t.position, static (t, v) => t.position = v, to, duration);
 
     public static Tweener<float> TweenMoveX(this Transform t, float x, float duration) =>
-        Tweens.To(t, static t => t.position.X, static (t, v) => { var p = t.position; p.X = v; t.position = p; }, x, duration);
+        Tweens.To(t, static t => t.position.X, static (t, v) => t.position = WithX(t.position, v), x, duration);
 
     public static Tweener<float> TweenMoveY(this Transform t, float y, float duration) =>
-        Tweens.To(t, static t => t.position.Y, static (t, v) => { var p = t.position; p.Y = v; t.position = p; }, y, duration);
+        Tweens.To(t, static t => t.position.Y, static (t, v) => t.position = WithY(t.position, v), y, duration);
 
     public static Tweener<Vector3> TweenLocalMove(this Transform t, Vector3 to, float duration) =>
         Tweens.To(t, static t => t.localPosition, static (t, v) => t.localPosition = v, to, duration);
 
     public static Tweener<float> TweenLocalMoveX(this Transform t, float x, float duration) =>
-        Tweens.To(t, static t => t.localPosition.X, static (t, v) => { var p = t.localPosition; p.X = v; t.localPosition = p; }, x, duration);
+        Tweens.To(t, static t => t.localPosition.X, static (t, v) => t.localPosition = WithX(t.localPosition, v), x, duration);
 
     public static Tweener<float> TweenLocalMoveY(this Transform t, float y, float duration) =>
-        Tweens.To(t, static t => t.localPosition.Y, static (t, v) => { var p = t.localPosition; p.Y = v; t.localPosition = p; }, y, duration);
+        Tweens.To(t, static t => t.localPosition.Y, static (t, v) => t.localPosition = WithY(t.localPosition, v), y, duration);
+
+    static Vector3 WithX(Vector3 p, float x) => new(x, p.Y, p.Z);
+
+    static Vector3 WithY(Vector3 p, float y) => new(p.X, y, p.Z);
 
     // ---- scale and rotation ------------------------------------------------------------------
 

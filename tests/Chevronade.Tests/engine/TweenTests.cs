@@ -103,18 +103,10 @@ public sealed class TweenTests : IDisposable
             .Append(sprite.TweenColor(flash, 0.125f)).Append(sprite.TweenColor(Color.white, 0.125f))
             .Append(sprite.TweenColor(flash, 0.125f)).Append(sprite.TweenColor(Color.white, 0.125f));
 
-        host.RunFrames(2);
-        Assert.Equal(1.25f, t.localScale.X);
-        Assert.Equal(flash, sprite.color);
-        host.RunFrames(2);
-        Assert.Equal(1.5f, t.localScale.X);
-        Assert.Equal(Color.white, sprite.color);
-        host.RunFrames(2);
-        Assert.Equal(1.25f, t.localScale.X);
-        Assert.Equal(flash, sprite.color);
-        host.RunFrames(2);
-        Assert.Equal(1f, t.localScale.X);
-        Assert.Equal(Color.white, sprite.color);
+        var seen = new List<(float, Color)>();
+        for (int i = 0; i < 4; i++) { host.RunFrames(2); seen.Add((t.localScale.X, sprite.color)); }
+
+        Assert.Equal([(1.25f, flash), (1.5f, Color.white), (1.25f, flash), (1f, Color.white)], seen);
         Assert.Equal(0, Tweens.Count);
     }
 
