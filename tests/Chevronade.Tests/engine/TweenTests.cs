@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 
 namespace Chevronade.Tests.engine;
 
@@ -28,11 +29,13 @@ public sealed class TweenTests : IDisposable
 
     // ---- sequences -------------------------------------------------------------------------
 
-    List<string> calls = [];
+    readonly List<string> calls = [];
+
+    static string At(string what, float time) => string.Create(CultureInfo.InvariantCulture, $"{what} @{time}");
 
     Sequence Timeline(Transform t)
     {
-        void Note(string what) => calls.Add($"{what} @{Time.time}");
+        void Note(string what) => calls.Add(At(what, Time.time));
         return Tweens.Sequence()
             .AppendCallback(() => Note("start"))
             .Append(t.TweenLocalMoveX(1f, 0.25f).OnComplete(() => Note("moved")))
@@ -66,11 +69,12 @@ public sealed class TweenTests : IDisposable
         var seq = Timeline(t);
         host.RunFrames(framesBeforeKill);
         var stoppedAt = t.localPosition;
+        float killedAt = Time.time;
 
         seq.Kill();
         host.RunSeconds(2f);
 
-        Assert.Equal([.. before, $"kill @{Time.time - 2f}"], calls);
+        Assert.Equal([.. before, At("kill", killedAt)], calls);
         Assert.Equal(stoppedAt, t.localPosition);
     }
 
