@@ -15,6 +15,11 @@ public abstract class Tweener<T> : Tween where T : struct
     internal Tweener(T end, float duration) : base(Tweens.DefaultEase)
     {
         endValue = end;
+        if (!float.IsFinite(duration))
+        {
+            Log.Warning($"Tween: a duration of {duration} s plays as 0");
+            duration = 0f;
+        }
         this.duration = Math.Max(0f, duration);
     }
 

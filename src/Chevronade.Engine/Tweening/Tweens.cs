@@ -40,6 +40,8 @@ public static class Tweens
         var owner = host switch { Component c => c.owner, GameObject go => go, _ => null };
         var tween = new PropertyTweener<THost, T>(host, getter, setter, end, duration) { target = host, owner = owner };
         SystemFor(owner).Register(tween);
+        // What is already gone is not animated, as what goes later stops.
+        if (owner is { IsDestroyed: true } || host is EngineObject { IsDestroyed: true }) tween.End();
         return tween;
     }
 

@@ -330,6 +330,22 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_tween_on_something_already_destroyed_does_nothing()
+    {
+        var t = NewObject();
+        var sprite = t.gameObject.AddComponent<SpriteRenderer>();
+        EngineObject.DestroyImmediate(t.gameObject);
+        bool completed = false;
+
+        var fade = sprite.TweenFade(0f, 0.25f).OnComplete(() => completed = true);
+        host.RunSeconds(0.5f);
+
+        Assert.False(fade.IsActive);
+        Assert.False(completed);
+        Assert.Equal(1f, sprite.color.a);
+    }
+
+    [Fact]
     public void A_pooled_object_spawns_again_with_no_tween_left_running()
     {
         var pool = PoolManager.Create("effects").AddTemplate(new Prefab("piece", parent =>
@@ -597,6 +613,22 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(1, Tweens.Kill(t.gameObject));
         Assert.False(fade.IsActive);
         Assert.Equal(1, Tweens.Count);
+    }
+
+    [Fact]
+    public void Completing_an_endless_loop_finishes_the_loop_it_is_in()
+    {
+        var t = NewObject();
+        int completions = 0;
+        var swing = t.TweenLocalMoveX(1f, 0.25f).SetLoops(-1, LoopType.Yoyo).OnComplete(() => completions++);
+        host.RunSeconds(0.375f);   // half way back
+
+        swing.Complete();
+        host.RunSeconds(0.5f);
+
+        Assert.Equal(0f, t.localPosition.X);
+        Assert.Equal(1, completions);
+        Assert.False(swing.IsActive);
     }
 
     [Fact]
