@@ -3,10 +3,11 @@ namespace Chevronade.Engine;
 public enum SpriteDrawMode { Simple, Sliced }
 
 /// <summary>Draws a sprite at its transform, tinted, optionally nine-sliced to a size in world units.</summary>
-public sealed class SpriteRenderer : Renderer
+public sealed class SpriteRenderer : Renderer, IColorTarget
 {
     public Sprite? sprite;
     public Color color = Color.white;
+    Color IColorTarget.color { get => color; set => color = value; }
     public bool flipX, flipY;
     public SpriteDrawMode drawMode;
 

@@ -137,16 +137,16 @@ public sealed class Scene
     internal void RunFixedStep()
     {
         RunPendingStarts();
-        RunSystems(SystemHook.BeforeFixedStep);
+        CallSystems(static s => s.BeforeFixedStep());
         foreach (var mb in Snapshot(fixedList))
             if (mb.startCalled && mb.isActiveAndEnabled) mb.CallFixedUpdate();
-        RunSystems(SystemHook.AfterFixedStep);
+        CallSystems(static s => s.AfterFixedStep());
         Coroutines.ResumeAfterFixedStep();
     }
 
     internal void RunEarlyUpdate()
     {
-        RunSystems(SystemHook.EarlyUpdate);
+        CallSystems(static s => s.EarlyUpdate());
     }
 
     internal void RunUpdate()
@@ -155,7 +155,7 @@ public sealed class Scene
         foreach (var mb in Snapshot(updateList))
             if (mb.startCalled && mb.isActiveAndEnabled) mb.CallUpdate();
         Coroutines.ResumeAfterUpdate();
-        RunSystems(SystemHook.AfterUpdate);
+        CallSystems(static s => s.AfterUpdate());
     }
 
     internal void RunLateUpdate()
@@ -163,32 +163,21 @@ public sealed class Scene
         RunPendingStarts();
         foreach (var mb in Snapshot(lateList))
             if (mb.startCalled && mb.isActiveAndEnabled) mb.CallLateUpdate();
-        RunSystems(SystemHook.AfterLateUpdate);
-    }
-
-    enum SystemHook { BeforeFixedStep, AfterFixedStep, EarlyUpdate, AfterUpdate, AfterLateUpdate }
-
-    void RunSystems(SystemHook hook)
-    {
-        for (int i = 0; i < systems.Count; i++)
-        {
-            var s = systems[i];
-            try
-            {
-                switch (hook)
-                {
-                    case SystemHook.BeforeFixedStep: s.BeforeFixedStep(); break;
-                    case SystemHook.AfterFixedStep: s.AfterFixedStep(); break;
-                    case SystemHook.EarlyUpdate: s.EarlyUpdate(); break;
-                    case SystemHook.AfterUpdate: s.AfterUpdate(); break;
-                    case SystemHook.AfterLateUpdate: s.AfterLateUpdate(); break;
-                }
-            }
-            catch (Exception e) { Report(null, e); }
-        }
+        CallSystems(static s => s.AfterLateUpdate());
     }
 
     internal void RunEndOfFrame() => Coroutines.ResumeEndOfFrame();
+
+    // By index, so a system added during a phase (the tween system, on the first tween a click
+    // starts) joins in rather than breaking the loop; static lambdas, so a frame allocates nothing.
+    void CallSystems(Action<ISceneSystem> call)
+    {
+        for (int i = 0; i < systems.Count; i++)
+        {
+            try { call(systems[i]); }
+            catch (Exception e) { Report(null, e); }
+        }
+    }
 
     internal void BroadcastFocus(bool focus) { foreach (var mb in Snapshot(appList)) if (mb.isActiveAndEnabled) mb.CallFocus(focus); }
     internal void BroadcastPause(bool paused) { foreach (var mb in Snapshot(appList)) if (mb.isActiveAndEnabled) mb.CallPause(paused); }
@@ -198,7 +187,7 @@ public sealed class Scene
 
     internal void NotifyDeactivated(GameObject go)
     {
-        foreach (var s in systems) s.OnObjectDeactivated(go);
+        for (int i = 0; i < systems.Count; i++) systems[i].OnObjectDeactivated(go);
     }
 
     // ---- destruction -----------------------------------------------------------------------
@@ -251,10 +240,10 @@ public sealed class Scene
             {
                 c.IsDestroyed = true;
                 allComponents.Remove(c);
-                foreach (var s in systems) s.OnDestroyed(c);
+                for (int i = 0; i < systems.Count; i++) systems[i].OnDestroyed(c);
             }
             o.IsDestroyed = true;
-            foreach (var s in systems) s.OnDestroyed(o);
+            for (int i = 0; i < systems.Count; i++) systems[i].OnDestroyed(o);
         }
         var parent = go.transform.parent;
         if (parent is null) roots.Remove(go.transform);
@@ -269,7 +258,7 @@ public sealed class Scene
         c.IsDestroyed = true;
         c.owner?.RemoveComponent(c);
         allComponents.Remove(c);
-        foreach (var s in systems) s.OnDestroyed(c);
+        for (int i = 0; i < systems.Count; i++) systems[i].OnDestroyed(c);
     }
 
     // ---- lookups ---------------------------------------------------------------------------

@@ -1,11 +1,5 @@
 namespace Chevronade.Engine;
 
-/// <summary>Anything whose colour can be set, faded or tweened: sprites, images, labels.</summary>
-public interface IColorTarget
-{
-    Color color { get; set; }
-}
-
 /// <summary>
 /// A visible UI element on a rect transform, drawn by its canvas in hierarchy order. The colour is
 /// the element's own; a button's press tint is a separate multiplier so fades and tints compose.

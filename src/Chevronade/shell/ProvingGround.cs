@@ -44,7 +44,13 @@ public static class ProvingGround
             sr.sprite = chevron;
             sr.sortingLayer = DrawLayer.Lobby;
             go.transform.position = new Vector3(-2.5f + i * 2.5f, 4.5f, 0);
-            go.AddComponent<Drifter>().phase = i * 1.3f;
+            // Bob and sway forever, each a little out of step with the others.
+            go.transform.TweenLocalMoveY(0.4f, 1.1f).SetRelative().SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetDelay(i * 0.3f);
+            Tweens.Sequence()
+                .Append(go.transform.TweenLocalRotate(8f, 0.9f).SetEase(Ease.InOutSine))
+                .Append(go.transform.TweenLocalRotate(-8f, 0.9f).SetEase(Ease.InOutSine))
+                .SetLoops(-1)
+                .SetDelay(i * 0.45f);
         }
 
         // A box of four walls and a few crates for the ball to bounce off.
@@ -129,21 +135,6 @@ public static class ProvingGround
         return new Sprite(tex, new Rect(0, 0, w, h), new Vector2(0.5f, 0.5f), pixelsPerUnit, name: name);
     }
 
-    sealed class Drifter : MonoBehaviour
-    {
-        public float phase;
-        Vector3 origin;
-
-        protected override void Start() => origin = transform.position;
-
-        protected override void Update()
-        {
-            float t = Time.time + phase;
-            transform.position = origin + new Vector3(0, MathF.Sin(t * 2f) * 0.4f, 0);
-            transform.localRotationZ = MathF.Sin(t) * 8f;
-        }
-    }
-
     /// <summary>Each physics step: test the path ahead first, so the ball never tunnels through a wall.</summary>
     sealed class Bouncer : MonoBehaviour
     {
@@ -185,15 +176,12 @@ public static class ProvingGround
                 sr.sortingLayer = DrawLayer.BattleEffects;
                 shot.transform.position = new Vector3(0, -7f, 0);
                 shot.transform.localScale = new Vector3(0.5f, 0.5f, 1f);
-                shot.AddComponent<Rise>();
-                Destroy(shot, 1.5f);
+                shot.transform.TweenMoveY(-1.5f, 1.2f).SetEase(Ease.OutCubic);
+                shot.transform.TweenScale(0.15f, 1.2f).SetEase(Ease.InQuad);
+                sr.TweenFade(0f, 1.2f).SetEase(Ease.InQuad);
+                Destroy(shot, 1.25f);
                 yield return new WaitForSeconds(0.5f);
             }
         }
-    }
-
-    sealed class Rise : MonoBehaviour
-    {
-        protected override void Update() => transform.position += new Vector3(0, 6f * Time.deltaTime, 0);
     }
 }
