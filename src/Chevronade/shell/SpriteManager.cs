@@ -19,8 +19,8 @@ public partial class SpriteManager : MonoSingleton<SpriteManager>
     public SpriteAtlas[] atlasLocalizingArr = [];
 
     // ---- language resources ----
-    /// <summary>Name of the font the labels use in the current language (the text system resolves it).</summary>
-    public string localizedFont = DefaultFont;
+    /// <summary>The font the labels use in the current language.</summary>
+    public Font? localizedFont;
     public Sprite? localizedTitleSpr, localizedTitleStartSpr, localizedTitleIllustSpr3, localizedTitleIllustSpr4;
 
     public const string DefaultFont = "NanumBarunGothicBold";
@@ -144,7 +144,7 @@ public partial class SpriteManager : MonoSingleton<SpriteManager>
     /// <summary>The title pictures and the font of a language (its code, as the language choice stores it).</summary>
     public void SetLanguageResources(string language)
     {
-        (localizedFont, string title, string start) = language switch
+        (string font, string title, string start) = language switch
         {
             "JP" => (BuiltInFont, "title_us", "start_jp"),
             "KR" => (DefaultFont, "title_kr", "start_kr"),
@@ -156,6 +156,7 @@ public partial class SpriteManager : MonoSingleton<SpriteManager>
             "TW" => (BuiltInFont, "title_us", "start_us"),
             _ => (DefaultFont, "title_us", "start_us"),
         };
+        localizedFont = FontLibrary.Shared.Get(font);
         localizedTitleSpr = CheckAndLoadSprite(title);
         localizedTitleStartSpr = CheckAndLoadSprite(start);
         localizedTitleIllustSpr3 = CheckAndLoadSprite("illust_03");

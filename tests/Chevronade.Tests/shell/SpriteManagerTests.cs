@@ -197,7 +197,7 @@ public class SpriteManagerTests : IDisposable
     {
         LocalizationText.SetLanguage(language);
         manager.SetLanguageResources();
-        Assert.Equal(font, manager.localizedFont);
+        Assert.Equal(font, manager.localizedFont?.name);
         Assert.Equal(title, manager.localizedTitleSpr?.name);
         Assert.Equal(start, manager.localizedTitleStartSpr?.name);
         Assert.Equal("illust_03", manager.localizedTitleIllustSpr3?.name);
