@@ -18,6 +18,12 @@ if (options.LogToConsole) Log.AddSink(new ConsoleLogSink());
 Random.InitState(options.Seed ?? Environment.TickCount);
 GameStart.keepLogOn = options.LogToConsole;
 
+if (options.Gallery is not null)
+{
+    foreach (var sheet in Gallery.Write(Path.GetFullPath(options.Gallery))) Console.WriteLine(sheet);
+    return 0;
+}
+
 try
 {
     Preferences.Open();
@@ -52,6 +58,7 @@ if (options.Headless)
 
 using (var window = new RaylibWindow(options.WindowWidth, options.WindowHeight, "Chevronade"))
 {
+    if (SpriteCatalog.Shared.Find("app_icon") is { } icon) window.SetIcon(icon.CopyPixels());
     var audio = RaylibAudioBackend.TryCreate();
     var host = new GameHost(window.Renderer, (IAudioBackend?)audio ?? new RecordingAudioBackend(), new DesktopShell());
     GameBoot.Build();

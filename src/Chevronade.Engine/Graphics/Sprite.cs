@@ -34,5 +34,15 @@ public sealed class Sprite
 
     public bool HasBorder => border != Vector4.Zero;
 
+    /// <summary>The sprite's pixels as a texture of their own (a window icon, a saved picture).</summary>
+    public Texture2D CopyPixels()
+    {
+        int x0 = (int)rect.x, y0 = (int)rect.y, w = Math.Max(1, (int)rect.width), h = Math.Max(1, (int)rect.height);
+        var copy = new Texture2D(w, h, name);
+        for (int y = 0; y < h; y++)
+            Buffer.BlockCopy(texture.Pixels, ((y0 + y) * texture.width + x0) * 4, copy.Pixels, y * w * 4, w * 4);
+        return copy;
+    }
+
     public override string ToString() => $"Sprite({name})";
 }
