@@ -1,0 +1,116 @@
+namespace Chevronade.Engine;
+
+/// <summary>
+/// Turns a string and a <see cref="TextStyle"/> into a laid-out, rasterised label. Shaped runs
+/// and finished labels are cached (the labels in an LRU bounded by bytes), so a label redrawn
+/// every frame with a new number shapes and draws only that number, and one redrawn with the same
+/// text costs a lookup. One main thread: not thread-safe.
+/// </summary>
+/// <example>
+/// <code>
+/// var style = new TextStyle(TextRenderer.Shared.Fonts.Get("Arial.ttf"), 40) { alignment = TextAnchor.MiddleCenter, size = new(200, 80) };
+/// var label = TextRenderer.Shared.Render("x12", style);
+/// // draw label.texture at box origin + label.textureRect, multiplied by label.Tint(labelColor)
+/// </code>
+/// </example>
+public sealed class TextRenderer
+{
+    public const long DefaultCacheBytes = 32L << 20;
+
+    readonly record struct LabelKey(string Text, TextStyle Style);
+
+    static TextRenderer? shared;
+
+    readonly TextShaper shaper = new();
+    readonly LruCache<LabelKey, RenderedText> labels;
+    readonly List<ColorSpan> spans = [];
+    int colorsVersion;
+
+    public TextRenderer(FontLibrary? fonts = null, RichTextColors? colors = null, long cacheBytes = DefaultCacheBytes)
+    {
+        Fonts = fonts ?? FontLibrary.Shared;
+        Colors = colors ?? new RichTextColors();
+        colorsVersion = Colors.Version;
+        labels = new(cacheBytes, label => label.ByteSize);
+    }
+
+    /// <summary>The renderer labels use unless given another: one per process, like the fonts.</summary>
+    public static TextRenderer Shared => shared ??= new TextRenderer();
+
+    public FontLibrary Fonts { get; }
+
+    /// <summary>The names colour tags may use; redefining one redraws labels that use tags.</summary>
+    public RichTextColors Colors { get; }
+
+    /// <summary>The bound on the bytes of cached labels (textures mostly).</summary>
+    public long CacheCapacityBytes { get => labels.Capacity; set => labels.Capacity = value; }
+
+    public long CachedBytes => labels.TotalCost;
+    public int CachedLabels => labels.Count;
+
+    /// <summary>Shapes, wraps and aligns without drawing: for measuring.</summary>
+    public TextLayout Layout(string text, in TextStyle style)
+    {
+        string plain = Prepare(text ?? "", style.richText);
+        return TextLayout.Build(plain, spans, style, style.font ?? Fonts.Default, shaper);
+    }
+
+    /// <summary>The text drawn in the style; the same instance for the same text and style while cached.</summary>
+    public RenderedText Render(string text, in TextStyle style)
+    {
+        text ??= "";
+        if (colorsVersion != Colors.Version)
+        {
+            labels.Clear();
+            colorsVersion = Colors.Version;
+        }
+
+        var key = new LabelKey(text, KeyStyle(text, style));
+        if (labels.TryGet(key, out var rendered)) return rendered;
+
+        var layout = Layout(text, style);
+        bool bake = layout.hasColorSpans;
+        var texture = TextRasterizer.Draw(layout, style.color, bake, out var textureRect);
+        rendered = new RenderedText(layout, texture, textureRect, bake);
+        labels.Set(key, rendered);
+        return rendered;
+    }
+
+    /// <summary>Drops every cached label, as when the fonts a game uses change.</summary>
+    public void ClearCache() => labels.Clear();
+
+    // White text is tinted at draw time, so its colour is no part of what is cached; text that
+    // may carry tags bakes its base colour in, but never its alpha.
+    static TextStyle KeyStyle(string text, in TextStyle style)
+    {
+        bool mayBake = style.richText && text.Contains('<');
+        return style with { color = mayBake ? style.color.WithAlpha(1f) : Color.white };
+    }
+
+    string Prepare(string text, bool richText)
+    {
+        text = Sanitise(text);
+        if (richText) return RichText.Parse(text, Colors, spans);
+        spans.Clear();
+        return text;
+    }
+
+    // Tabs become spaces and line ends become \n; other control characters would draw as boxes.
+    static string Sanitise(string text)
+    {
+        bool clean = true;
+        foreach (char c in text)
+            if (c < ' ' && c != '\n' || c == '\x7F') { clean = false; break; }
+        if (clean) return text;
+
+        var sb = new System.Text.StringBuilder(text.Length);
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c == '\r') { sb.Append('\n'); if (i + 1 < text.Length && text[i + 1] == '\n') i++; }
+            else if (c == '\t') sb.Append(' ');
+            else if (c >= ' ' && c != '\x7F' || c == '\n') sb.Append(c);
+        }
+        return sb.ToString();
+    }
+}

@@ -1,0 +1,91 @@
+namespace Chevronade.Tests.engine.Text;
+
+public class FontLibraryTests
+{
+    [FactWhenFamilies("DejaVu Sans")]
+    public void The_game_font_names_resolve_to_installed_families_with_the_weight_their_name_says()
+    {
+        using var fonts = new FontLibrary();
+        var arial = fonts.Get("Arial.ttf");
+        var nanum = fonts.Get("NanumBarunGothicBold");
+
+        Assert.False(arial.bold);
+        Assert.False(arial.primary.IsBold);
+        Assert.True(nanum.bold);
+        Assert.True(nanum.primary.IsBold || nanum.Embolden(nanum.primary), "bold is drawn, by a bold face or thickened");
+        Assert.Same(arial, fonts.Get("Arial.ttf"));
+        Assert.Same(arial.primary, fonts.Get("Arial").primary);     // the file name and the family name are one font
+    }
+
+    [FactWhenFamilies("DejaVu Sans")]
+    public void A_family_name_may_carry_its_weight()
+    {
+        using var fonts = new FontLibrary();
+        var bold = fonts.Get("DejaVu Sans Bold");
+        Assert.Equal("DejaVu Sans", bold.familyName);
+        Assert.True(bold.bold);
+        Assert.True(bold.primary.IsBold);
+    }
+
+    [FactWhenFamilies("DejaVu Sans")]
+    public void A_font_that_is_not_installed_draws_with_the_default_and_says_so_once()
+    {
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            using var fonts = new FontLibrary();
+            var font = fonts.Get("NoSuchFont.ttf");
+            fonts.Get("NoSuchFont.ttf");
+
+            Assert.Equal(fonts.Default.familyName, font.familyName);
+            Assert.Equal(["Font \"NoSuchFont.ttf\" is not installed; drawing it with " + font.familyName],
+                log.Messages.Where(m => m.Contains("NoSuchFont")));
+        }
+        finally { Log.RemoveSink(log); }
+    }
+
+    [FactWhenFamilies("DejaVu Sans")]
+    public void A_mapped_name_takes_the_first_of_its_families_that_is_installed()
+    {
+        using var fonts = new FontLibrary();
+        fonts.Map("Stencil", bold: true, language: null, "No Such Family", "DejaVu Sans");
+
+        var font = fonts.Get("Stencil.ttf");
+        Assert.Equal("DejaVu Sans", font.familyName);
+        Assert.True(font.primary.IsBold);
+    }
+
+    [FactWhenFontDraws("한", "fonts-noto-cjk")]
+    public void Hangul_falls_back_to_a_font_that_draws_it()
+    {
+        using var fonts = new FontLibrary();
+        var latin = fonts.Get("DejaVu Sans");
+        var face = fonts.FaceFor(latin, '한', "ko");
+
+        Assert.NotSame(latin.primary, face);
+        Assert.True(face.Covers('한'));
+        Assert.Same(latin.primary, fonts.FaceFor(latin, 'A', "ko"));   // what the font draws, it draws itself
+    }
+
+    [TheoryWhenFamilies("Noto Sans CJK JP", "Noto Sans CJK SC", "Noto Sans CJK TC", "Noto Sans CJK HK", "Noto Sans CJK KR", "Noto Sans")]
+    [InlineData("ja", "Noto Sans CJK JP")]
+    [InlineData("ko", "Noto Sans CJK KR")]
+    [InlineData("zh-Hans", "Noto Sans CJK SC")]     // fontconfig names Chinese by region: the script is translated
+    [InlineData("zh-Hant", "Noto Sans CJK TC")]
+    [InlineData("zh-Hant-HK", "Noto Sans CJK HK")]
+    [InlineData("zh", "Noto Sans CJK SC")]
+    public void The_language_picks_the_Han_forms(string language, string family)
+    {
+        using var fonts = new FontLibrary();
+        Assert.Equal(family, fonts.FaceFor(fonts.Get("Noto Sans"), '将', language).FamilyName);
+    }
+
+    [FactWhenFamilies("DejaVu Sans")]
+    public void A_character_no_font_has_stays_with_the_font_itself()
+    {
+        using var fonts = new FontLibrary();
+        var font = fonts.Get("DejaVu Sans");
+        Assert.Same(font.primary, fonts.FaceFor(font, 0xF0000, null));   // private use: nobody draws it
+    }
+}
