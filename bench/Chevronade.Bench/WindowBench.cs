@@ -105,7 +105,7 @@ static class WindowBench
         {
             fixed (byte* p = t.Pixels)
             {
-                var img = new Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var img = new Raylib_cs.Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 var tex = LoadTextureFromImage(img);
                 SetTextureFilter(tex, TextureFilter.Bilinear);
                 return tex;

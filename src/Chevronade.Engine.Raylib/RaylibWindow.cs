@@ -35,7 +35,7 @@ public sealed class RaylibWindow : IDisposable
         {
             fixed (byte* p = icon.Pixels)
             {
-                var img = new Image { Data = p, Width = icon.width, Height = icon.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var img = new Raylib_cs.Image { Data = p, Width = icon.width, Height = icon.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 SetWindowIcon(img);
             }
         }
