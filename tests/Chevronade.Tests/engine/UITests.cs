@@ -11,29 +11,9 @@ sealed class Slot : MonoBehaviour, IBeginDragHandler, IDragHandler, IEndDragHand
     public void OnPointerClick(PointerEventData e) => Events.Add($"{name}.Click");
 }
 
-public class UITests
+public class UITests : UIFixture
 {
-    readonly HeadlessHost host;
-    readonly Canvas canvas;
-
-    public UITests()
-    {
-        host = new HeadlessHost(540, 960);
-        new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
-        canvas = UI.CreateCanvas("Canvas", DrawLayer.Lobby);
-        Slot.Events.Clear();
-    }
-
-    RectTransform Box(string name, Transform parent, Vector2 anchored, Vector2 size)
-    {
-        var img = UI.Add<Image>(name, parent);
-        img.rectTransform.anchoredPosition = anchored;
-        img.rectTransform.sizeDelta = size;
-        return img.rectTransform;
-    }
-
-    /// <summary>Screen pixels of a layout point on the 540 × 960 view (layout 1080 × 1920, centred).</summary>
-    static Vector2 Px(float layoutX, float layoutY) => new((layoutX + 540f) / 2f, (layoutY + 960f) / 2f);
+    public UITests() => Slot.Events.Clear();
 
     [Fact]
     public void A_drag_ends_with_the_drop_on_the_slot_under_the_pointer_before_the_end_on_the_dragged_one()
@@ -100,12 +80,6 @@ public class UITests
         host.Step();
         Tap(Px(0, 0));
         Assert.Equal(0, clicks);
-    }
-
-    void Tap(Vector2 at)
-    {
-        host.PointerDown(at); host.Step();
-        host.PointerUp(at); host.Step();
     }
 
     [Theory]
