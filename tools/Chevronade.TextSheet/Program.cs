@@ -28,7 +28,8 @@ void Line(string text, Font font, float size, string? language = null, Color? co
     var style = new TextStyle(font, size * scale) { language = language, color = color ?? Color.white };
     Draw(text, style, new Vector2(40 * scale, y * scale));
     if (note.Length > 0)
-        Draw(note, new TextStyle(arial, 22 * scale) { color = new Color(0.6f, 0.7f, 0.8f) }, new Vector2(880 * scale, (y + 14) * scale));
+        Draw(note, new TextStyle(arial, 22 * scale) { color = new Color(0.6f, 0.7f, 0.8f), alignment = TextAnchor.LowerRight, boxSize = new Vector2(1040, size) * scale },
+            new Vector2(0, y * scale));
     y += size * 1.45f;
 }
 
@@ -70,18 +71,18 @@ void Composite(Texture2D texture, Color tint, int x0, int y0)
     bitmap.NotifyPixelsChanged();
 }
 
-Line("Chevronade — text", nanum, 64, note: $"{arial.familyName} / {nanum.familyName}");
-Line("Latin: Sergeant Major, Ärger, façade, ¡Año! São", arial, 40, note: "EN FR DE ES PT");
-Line("Кириллица: Генерал армии, рядовой", arial, 40, "ru", note: "RU");
-Line("한글: 대한민국 육군 병장 진급!", nanum, 40, "ko", note: "KR");
-Line("日本語: 陸軍大将に昇進しました。", arial, 40, "ja", note: "JP");
-Line("简体中文: 陆军上将晋升成功", arial, 40, "zh-Hans", note: "CN");
-Line("繁體中文: 陸軍上將晉升成功", arial, 40, "zh-Hant", note: "TW");
-Line("हिन्दी: क्षत्रिय सेना के जनरल", arial, 40, "hi", note: "HI");
-Line("<color=green>REPUTATION : 12,345</color> · <color=blue>MEDAL MAX</color> · <color=#FF8800>#FF8800</color>", arial, 40, note: "tags");
-Line("<b>unknown tag</b> <color=nope>bad colour</color> a < b", arial, 32, note: "literal");
-Line("Missing glyph: [\U000F0000] stays a box", arial, 32, note: "fallback");
-Line("Small 20: The quick brown fox jumps over the lazy dog 0123456789", arial, 20, note: "20 units");
+Line("Chevronade text", nanum, 64, note: $"Arial.ttf: {arial.familyName}\nNanumBarunGothicBold: {nanum.familyName}");
+Line("Sergeant Major, Ärger, façade, ¡Año!", arial, 40, note: "EN FR DE ES PT");
+Line("Генерал армии, рядовой", arial, 40, "ru", note: "RU");
+Line("대한민국 육군 병장 진급!", nanum, 40, "ko", note: "KR");
+Line("陸軍大将に昇進しました。", arial, 40, "ja", note: "JP");
+Line("陆军上将晋升成功", arial, 40, "zh-Hans", note: "CN");
+Line("陸軍上將晉升成功", arial, 40, "zh-Hant", note: "TW");
+Line("क्षत्रिय सेना के जनरल", arial, 40, "hi", note: "HI");
+Line("<color=green>REPUTATION : 12,345</color> <color=blue>MAX</color> <color=#FF8800>#FF8800</color>", arial, 40, note: "colour tags");
+Line("<b>other tag</b> <color=nope>bad name</color> a < b", arial, 32, note: "left as text");
+Line("No font has [\U000F0000]: a box", arial, 32, note: "missing glyph");
+Line("The quick brown fox jumps over the lazy dog 0123456789", arial, 22, note: "22 units");
 
 // Nine anchors in nine boxes.
 y += 10;
@@ -90,7 +91,7 @@ for (int i = 0; i < 9; i++)
 {
     float bx = gx + (i % 3) * (cell + gap), by = y + (i / 3) * (120 + gap);
     Box(bx, by, cell, 120, new SKColor(0x46, 0x5A, 0x70));
-    var style = new TextStyle(arial, 36 * scale) { alignment = (TextAnchor)i, size = new Vector2(cell, 120) * scale };
+    var style = new TextStyle(arial, 36 * scale) { alignment = (TextAnchor)i, boxSize = new Vector2(cell, 120) * scale };
     Draw("x" + (i + 1) * 11, style, new Vector2(bx, by) * scale);
 }
 // Hit counts on blocks, as the battle shows them.
@@ -99,7 +100,7 @@ for (int i = 0; i < 3; i++)
     float bx = 720 + (i % 2) * 150, by = y + i * 140;
     canvas.DrawRect(MathF.Round(bx * scale), MathF.Round(by * scale), MathF.Round(130 * scale), MathF.Round(120 * scale),
         new SKPaint { Color = new SKColor[] { new(0xC0, 0x39, 0x2B), new(0x27, 0xAE, 0x60), new(0x29, 0x80, 0xB9) }[i] });
-    var style = new TextStyle(nanum, 44 * scale) { alignment = TextAnchor.MiddleCenter, size = new Vector2(130, 120) * scale };
+    var style = new TextStyle(nanum, 44 * scale) { alignment = TextAnchor.MiddleCenter, boxSize = new Vector2(130, 120) * scale };
     Draw(new[] { "12", "999", "3" }[i], style, new Vector2(bx, by) * scale);
 }
 y += 3 * (120 + gap) + 20;
@@ -107,15 +108,15 @@ y += 3 * (120 + gap) + 20;
 // Wrapping: words, and characters for Japanese, in boxes of fixed width.
 Box(40, y, 480, 330, new SKColor(0x46, 0x5A, 0x70));
 Draw("Every block you destroy pays gold; an enlisted recruit joins the board as rank one.",
-    new TextStyle(arial, 32 * scale) { size = new Vector2(480, 330) * scale, wrap = true }, new Vector2(40, y) * scale);
+    new TextStyle(arial, 32 * scale) { boxSize = new Vector2(480, 330) * scale, wrap = true }, new Vector2(40, y) * scale);
 Box(560, y, 480, 330, new SKColor(0x46, 0x5A, 0x70));
 Draw("ブロックを壊すとゴールドを獲得します。新兵は階級１で配置されます。",
-    new TextStyle(arial, 32 * scale) { size = new Vector2(480, 330) * scale, wrap = true, language = "ja", alignment = TextAnchor.UpperCenter },
+    new TextStyle(arial, 32 * scale) { boxSize = new Vector2(480, 330) * scale, wrap = true, language = "ja", alignment = TextAnchor.UpperCenter },
     new Vector2(560, y) * scale);
 y += 350;
 Box(40, y, 1000, 200, new SKColor(0x46, 0x5A, 0x70));
 Draw("नया रंगरूट बोर्ड पर रैंक एक के रूप में शामिल होता है। 병사를 합쳐서 더 높은 계급으로 진급시키세요.",
-    new TextStyle(nanum, 34 * scale) { size = new Vector2(1000, 200) * scale, wrap = true, alignment = TextAnchor.MiddleCenter, lineSpacing = 1.1f, language = "hi" },
+    new TextStyle(nanum, 34 * scale) { boxSize = new Vector2(1000, 200) * scale, wrap = true, alignment = TextAnchor.MiddleCenter, lineSpacing = 1.1f, language = "hi" },
     new Vector2(40, y) * scale);
 
 canvas.Flush();

@@ -24,13 +24,12 @@ public sealed class FontLibrary : IDisposable
     readonly Dictionary<string, Font> fonts = new(StringComparer.OrdinalIgnoreCase);
     readonly Dictionary<string, FontFace> faces = [];
     readonly Dictionary<(int face, bool bold, string? language, int codepoint), FontFace?> fallbacks = [];
+    readonly Dictionary<(int face, bool bold, string? language), List<FontFace>> chains = [];
     readonly HashSet<string> warned = [];
 
-    public FontLibrary() : this(SKFontManager.Default) { }
-
-    internal FontLibrary(SKFontManager manager)
+    public FontLibrary()
     {
-        this.manager = manager;
+        manager = SKFontManager.Default;
         Map(DefaultFontName, bold: false, language: null, SansFamilies);
         // Arial itself where the player has it, else its metric twins, else the plain sans.
         Map("Arial.ttf", bold: false, language: null, ["Arial", "Liberation Sans", "Arimo", .. SansFamilies]);
@@ -39,7 +38,7 @@ public sealed class FontLibrary : IDisposable
             ["NanumBarunGothic", "NanumGothic", "Noto Sans CJK KR", "Noto Sans KR", "Source Han Sans KR", .. SansFamilies]);
     }
 
-    /// <summary>One library for the process: fonts do not change while the game runs.</summary>
+    /// <summary>One library for the process, never disposed: fonts do not change while the game runs.</summary>
     public static FontLibrary Shared => shared ??= new FontLibrary();
 
     public Font Default => Get(DefaultFontName);
@@ -147,15 +146,23 @@ public sealed class FontLibrary : IDisposable
 
         language ??= font.language;
         var key = (primary.Id, font.bold, language, codepoint);
-        if (!fallbacks.TryGetValue(key, out var face))
+        if (fallbacks.TryGetValue(key, out var face)) return face ?? primary;
+
+        // fontconfig takes most of a millisecond to answer, so the faces it gave this font and
+        // language before are asked first: a page of kanji costs one question, not one each.
+        var chainKey = (primary.Id, font.bold, language);
+        if (!chains.TryGetValue(chainKey, out var chain)) chains[chainKey] = chain = [];
+        face = chain.Find(f => f.Covers(codepoint));
+        if (face == null)
         {
             string[] languages = language != null ? [FontconfigLanguage(language)] : [];
             var style = font.bold ? SKFontStyle.Bold : SKFontStyle.Normal;
             var typeface = manager.MatchCharacter(primary.FamilyName, style, languages, codepoint);
             face = typeface != null ? Intern(typeface) : null;
             if (face != null && !face.Covers(codepoint)) face = null;
-            fallbacks[key] = face;
+            if (face != null && !chain.Contains(face)) chain.Add(face);
         }
+        fallbacks[key] = face;
         return face ?? primary;
     }
 
@@ -182,6 +189,6 @@ public sealed class FontLibrary : IDisposable
         faces.Clear();
         fonts.Clear();
         fallbacks.Clear();
-        if (ReferenceEquals(shared, this)) shared = null;
+        chains.Clear();
     }
 }

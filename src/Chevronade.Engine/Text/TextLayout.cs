@@ -99,7 +99,7 @@ public sealed class TextLayout
         var prefix = new float[text.Length + 1];
         for (int i = 0; i < text.Length; i++) prefix[i + 1] = prefix[i] + advance[i];
 
-        float maxWidth = style.wrap && style.size.X > 0 ? style.size.X : float.PositiveInfinity;
+        float maxWidth = style.wrap && style.boxSize.X > 0 ? style.boxSize.X : float.PositiveInfinity;
         var ranges = new List<(int start, int end)>();
         foreach (var (start, end) in paragraphs) BreakLines(text, start, end, prefix, clusterStart, maxWidth, ranges);
 
@@ -119,8 +119,8 @@ public sealed class TextLayout
             widest = Math.Max(widest, widths[k]);
         }
 
-        float boxWidth = style.size.X > 0 ? style.size.X : widest;
-        float boxHeight = style.size.Y > 0 ? style.size.Y : blockHeight;
+        float boxWidth = style.boxSize.X > 0 ? style.boxSize.X : widest;
+        float boxHeight = style.boxSize.Y > 0 ? style.boxSize.Y : blockHeight;
         var (alignX, alignY) = Fractions(style.alignment);
         // Whole pixels, so the same words render the same in any box.
         float top = MathF.Round((boxHeight - blockHeight) * alignY);

@@ -1,27 +1,28 @@
 namespace Chevronade.Engine;
 
 /// <summary>
-/// Turns a string and a <see cref="TextStyle"/> into a laid-out, rasterised label. Shaped runs
-/// and finished labels are cached (the labels in an LRU bounded by bytes), so a label redrawn
-/// every frame with a new number shapes and draws only that number, and one redrawn with the same
-/// text costs a lookup. One main thread: not thread-safe.
+/// Turns a string and a <see cref="TextStyle"/> into a laid-out, rasterised label. Shaped runs,
+/// glyph masks and finished labels are cached, each in an LRU bounded by bytes, so a label
+/// redrawn every frame with a new number shapes only that number and copies glyphs it has drawn
+/// before, and one redrawn with the same text costs a lookup. One main thread: not thread-safe.
 /// </summary>
 /// <example>
 /// <code>
-/// var style = new TextStyle(TextRenderer.Shared.Fonts.Get("Arial.ttf"), 40) { alignment = TextAnchor.MiddleCenter, size = new(200, 80) };
+/// var style = new TextStyle(TextRenderer.Shared.Fonts.Get("Arial.ttf"), 40) { alignment = TextAnchor.MiddleCenter, boxSize = new(200, 80) };
 /// var label = TextRenderer.Shared.Render("x12", style);
 /// // draw label.texture at box origin + label.textureRect, multiplied by label.Tint(labelColor)
 /// </code>
 /// </example>
-public sealed class TextRenderer
+public sealed class TextRenderer : IDisposable
 {
-    public const long DefaultCacheBytes = 32L << 20;
+    public const long DefaultCacheBytes = 16L << 20;
 
     readonly record struct LabelKey(string Text, TextStyle Style);
 
     static TextRenderer? shared;
 
     readonly TextShaper shaper = new();
+    readonly TextRasterizer rasterizer = new();
     readonly LruCache<LabelKey, RenderedText> labels;
     readonly List<ColorSpan> spans = [];
     int colorsVersion;
@@ -34,7 +35,7 @@ public sealed class TextRenderer
         labels = new(cacheBytes, label => label.ByteSize);
     }
 
-    /// <summary>The renderer labels use unless given another: one per process, like the fonts.</summary>
+    /// <summary>The renderer labels use unless given another: one per process, like the fonts, never disposed.</summary>
     public static TextRenderer Shared => shared ??= new TextRenderer();
 
     public FontLibrary Fonts { get; }
@@ -70,7 +71,7 @@ public sealed class TextRenderer
 
         var layout = Layout(text, style);
         bool bake = layout.hasColorSpans;
-        var texture = TextRasterizer.Draw(layout, style.color, bake, out var textureRect);
+        var texture = rasterizer.Draw(layout, style.color, bake, out var textureRect);
         rendered = new RenderedText(layout, texture, textureRect, bake);
         labels.Set(key, rendered);
         return rendered;
@@ -78,6 +79,13 @@ public sealed class TextRenderer
 
     /// <summary>Drops every cached label, as when the fonts a game uses change.</summary>
     public void ClearCache() => labels.Clear();
+
+    /// <summary>Frees the glyph cache; the font library may be shared and stays.</summary>
+    public void Dispose()
+    {
+        labels.Clear();
+        rasterizer.Dispose();
+    }
 
     // White text is tinted at draw time, so its colour is no part of what is cached; text that
     // may carry tags bakes its base colour in, but never its alpha.

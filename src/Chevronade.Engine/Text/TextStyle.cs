@@ -26,7 +26,7 @@ public readonly record struct TextStyle
     public TextAnchor alignment { get; init; } = TextAnchor.UpperLeft;
 
     /// <summary>The box the text is aligned in, in pixels; 0 on an axis means as large as the text.</summary>
-    public Vector2 size { get; init; }
+    public Vector2 boxSize { get; init; }
 
     /// <summary>Wrap lines at the box width (words, or characters in Han, Kana and Hangul).</summary>
     public bool wrap { get; init; }

@@ -11,7 +11,7 @@ public class TextLayoutTests
     static readonly TextRenderer Renderer = new(FontLibrary.Shared);
 
     static TextStyle Style(float width = 0, float height = 0, bool wrap = false, TextAnchor alignment = TextAnchor.UpperLeft) =>
-        new(FontLibrary.Shared.Get(Known), Size) { size = new Vector2(width, height), wrap = wrap, alignment = alignment };
+        new(FontLibrary.Shared.Get(Known), Size) { boxSize = new Vector2(width, height), wrap = wrap, alignment = alignment };
 
     // Skia's own unhinted advances, read without HarfBuzz.
     static float SkiaWidth(string text)
@@ -122,7 +122,7 @@ public class TextLayoutTests
     {
         var font = FontLibrary.Shared.Default;
         float em = Renderer.Layout("日", new TextStyle(font, Size)).preferredSize.X;
-        var layout = Renderer.Layout("陸軍大将に昇進しました。", new TextStyle(font, Size) { size = new(em * 5.5f, 0), wrap = true, language = "ja" });
+        var layout = Renderer.Layout("陸軍大将に昇進しました。", new TextStyle(font, Size) { boxSize = new(em * 5.5f, 0), wrap = true, language = "ja" });
 
         var lines = Lines(layout);
         Assert.Equal(["陸軍大将に", "昇進しまし", "た。"], lines);
@@ -133,7 +133,7 @@ public class TextLayoutTests
     {
         var font = FontLibrary.Shared.Get("NanumBarunGothicBold");
         float width = Renderer.Layout("대한민국 육군", new TextStyle(font, Size)).preferredSize.X + 2;
-        var layout = Renderer.Layout("대한민국 육군 병장 진급", new TextStyle(font, Size) { size = new(width, 0), wrap = true });
+        var layout = Renderer.Layout("대한민국 육군 병장 진급", new TextStyle(font, Size) { boxSize = new(width, 0), wrap = true });
 
         Assert.Equal(["대한민국 육군 ", "병장 진급"], Lines(layout));
     }

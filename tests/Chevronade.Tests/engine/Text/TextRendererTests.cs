@@ -1,3 +1,5 @@
+using SkiaSharp;
+
 namespace Chevronade.Tests.engine.Text;
 
 public class TextRendererTests
@@ -16,7 +18,7 @@ public class TextRendererTests
     [FactWhenFamilies(Known)]
     public void Plain_text_is_white_for_the_label_to_tint_and_its_colour_is_not_drawn_in()
     {
-        var renderer = new TextRenderer();
+        using var renderer = new TextRenderer();
         var red = renderer.Render("x12", Style() with { color = Color.red });
         var blue = renderer.Render("x12", Style() with { color = Color.blue });
 
@@ -30,9 +32,41 @@ public class TextRendererTests
     }
 
     [FactWhenFamilies(Known)]
+    public void Glyphs_copied_from_the_cache_match_what_Skia_draws_in_place()
+    {
+        using var renderer = new TextRenderer();
+        renderer.Render("Åg Rank 12", Style(27.3f));                // warm the masks, then draw from them
+        var label = renderer.Render("Rank 12 Åg", Style(27.3f) with { boxSize = new(301.7f, 0), alignment = TextAnchor.UpperCenter });
+        var rect = label.textureRect;
+
+        using var direct = new SKBitmap(new SKImageInfo((int)rect.width, (int)rect.height, SKColorType.Alpha8, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(direct))
+        using (var paint = new SKPaint { IsAntialias = true, Color = SKColors.White })
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.Translate(-rect.x, -rect.y);
+            foreach (var run in label.layout.Runs)
+            {
+                using var font = TextRasterizer.CreateFont(run.Face, run.Size, run.Embolden);
+                using var builder = new SKTextBlobBuilder();
+                builder.AddPositionedRun(run.Glyphs, font, run.Positions);
+                using var blob = builder.Build();
+                canvas.DrawText(blob, 0, 0, paint);
+            }
+        }
+
+        var texture = label.texture!;
+        int worst = 0;
+        for (int y = 0; y < texture.height; y++)
+            for (int x = 0; x < texture.width; x++)
+                worst = Math.Max(worst, Math.Abs(texture.Pixels[(y * texture.width + x) * 4 + 3] - direct.GetPixelSpan()[y * direct.RowBytes + x]));
+        Assert.InRange(worst, 0, 2);
+    }
+
+    [FactWhenFamilies(Known)]
     public void Tagged_text_bakes_its_colours_in_straight_alpha()
     {
-        var renderer = new TextRenderer();
+        using var renderer = new TextRenderer();
         var label = renderer.Render("<color=#FF0000>HHHH</color>HHHH", Style() with { color = new Color(0, 0, 1, 0.5f) });
 
         Assert.True(label.colorBaked);
@@ -52,8 +86,8 @@ public class TextRendererTests
     [FactWhenFamilies(Known)]
     public void The_texture_covers_the_ink_where_it_sits_in_the_box()
     {
-        var renderer = new TextRenderer();
-        var label = renderer.Render("Rank 12", Style() with { size = new(400, 200), alignment = TextAnchor.LowerRight });
+        using var renderer = new TextRenderer();
+        var label = renderer.Render("Rank 12", Style() with { boxSize = new(400, 200), alignment = TextAnchor.LowerRight });
 
         var rect = label.textureRect;
         Assert.Equal(label.texture!.width, rect.width);
@@ -67,7 +101,7 @@ public class TextRendererTests
     [FactWhenFamilies(Known)]
     public void The_same_text_and_style_return_the_cached_label_and_the_cache_keeps_to_its_bound()
     {
-        var renderer = new TextRenderer(cacheBytes: 64 * 1024);
+        using var renderer = new TextRenderer(cacheBytes: 64 * 1024);
         var first = renderer.Render("x1", Style());
         Assert.Same(first, renderer.Render("x1", Style()));
         Assert.NotSame(first, renderer.Render("x1", Style(41)));
@@ -84,7 +118,7 @@ public class TextRendererTests
     [FactWhenFamilies(Known)]
     public void Redefining_a_colour_name_redraws_the_labels_that_use_it()
     {
-        var renderer = new TextRenderer();
+        using var renderer = new TextRenderer();
         var style = Style();
         var before = renderer.Render("<color=green>ok</color>", style);
         renderer.Colors.Set("green", Color.FromBytes(0x40, 0xE0, 0x40));
@@ -100,14 +134,14 @@ public class TextRendererTests
     [InlineData("<color=red></color>")]
     public void Text_without_ink_gives_no_texture(string text)
     {
-        var label = new TextRenderer().Render(text, Style());
-        Assert.Null(label.texture);
+        using var renderer = new TextRenderer();
+        Assert.Null(renderer.Render(text, Style()).texture);
     }
 
     [FactWhenFamilies(Known)]
     public void A_character_no_font_has_is_drawn_as_a_box_and_control_characters_are_not()
     {
-        var renderer = new TextRenderer();
+        using var renderer = new TextRenderer();
         var boxed = renderer.Render("a\U000F0000b", Style());
         var plain = renderer.Render("ab", Style());
         var controls = renderer.Render("a\u0001\tb", Style());
