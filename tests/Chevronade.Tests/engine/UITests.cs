@@ -140,4 +140,30 @@ public class UITests : UIFixture
         r.localPosition = new Vector3(-500, -900, 0);
         Assert.Equal(new Vector2(40, 60), r.anchoredPosition);
     }
+
+    [Fact]
+    public void A_toggle_flips_on_a_click_and_shows_the_look_of_its_state_as_the_press_target()
+    {
+        var bg = Box("Toggle", canvas.transform, Vector2.Zero, new Vector2(200, 100));
+        var toggle = bg.gameObject.AddComponent<Toggle>();
+        var onLook = UI.Add<Image>("On", bg);
+        var offLook = UI.Add<Image>("Off", bg);
+        toggle.onGraphic = onLook;
+        toggle.offGraphic = offLook;
+        var heard = new List<bool>();
+        toggle.onValueChanged.AddListener(heard.Add);
+        host.Step();
+        Assert.False(onLook.gameObject.activeSelf);
+        Assert.Same(offLook, toggle.targetGraphic);
+
+        Tap(Px(0, 0));
+        Assert.True(toggle.isOn);
+        Assert.True(onLook.gameObject.activeSelf);
+        Assert.False(offLook.gameObject.activeSelf);
+        Assert.Same(onLook, toggle.targetGraphic);
+
+        toggle.SetIsOnWithoutNotify(false);    // the state kept elsewhere changed: no echo
+        Assert.Same(offLook, toggle.targetGraphic);
+        Assert.Equal([true], heard);
+    }
 }
