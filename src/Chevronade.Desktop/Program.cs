@@ -20,7 +20,7 @@ Random.InitState(options.Seed ?? Environment.TickCount);
 if (options.Headless)
 {
     var host = new HeadlessHost();
-    ProvingGround.Build();
+    BuildScene(options);
     host.RunFrames(options.Frames ?? 600);
     host.Shutdown();
     if (options.Screenshot is not null)
@@ -33,8 +33,14 @@ using (var window = new RaylibWindow(options.WindowWidth, options.WindowHeight, 
 {
     var audio = RaylibAudioBackend.TryCreate();
     var host = new GameHost(window.Renderer, (IAudioBackend?)audio ?? new RecordingAudioBackend(), new DesktopShell());
-    ProvingGround.Build();
+    BuildScene(options);
     window.Run(host, options.Frames, options.Screenshot);
     audio?.Dispose();
 }
 return 0;
+
+static void BuildScene(DesktopOptions options)
+{
+    if (options.Demo == "ui") UiDemo.Build();
+    else ProvingGround.Build();
+}

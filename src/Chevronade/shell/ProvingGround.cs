@@ -58,7 +58,7 @@ public static class ProvingGround
         new GameObject("Launcher").AddComponent<Launcher>().ball = ball;
     }
 
-    static void DrawChevron(SKCanvas canvas)
+    internal static void DrawChevron(SKCanvas canvas)
     {
         var builder = new SKPathBuilder();
         for (int k = 0; k < 3; k++)
@@ -78,8 +78,8 @@ public static class ProvingGround
         canvas.DrawPath(path, edge);
     }
 
-    /// <summary>Paints a texture with Skia and wraps it as a centred sprite.</summary>
-    static Sprite Paint(string name, int w, int h, float pixelsPerUnit, Action<SKCanvas> draw)
+    /// <summary>Paints a texture with Skia and wraps it as a centred sprite (with slicing insets, if given).</summary>
+    internal static Sprite Paint(string name, int w, int h, float pixelsPerUnit, Action<SKCanvas> draw, Vector4 border = default)
     {
         using var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         using (var canvas = new SKCanvas(bitmap))
@@ -88,7 +88,7 @@ public static class ProvingGround
             draw(canvas);
         }
         var tex = new Texture2D(w, h, bitmap.Bytes, name);
-        return new Sprite(tex, new Rect(0, 0, w, h), new Vector2(0.5f, 0.5f), pixelsPerUnit, name: name);
+        return new Sprite(tex, new Rect(0, 0, w, h), new Vector2(0.5f, 0.5f), pixelsPerUnit, border, name);
     }
 
     sealed class Drifter : MonoBehaviour
