@@ -47,6 +47,21 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         bool controlMain = main == 1 ? controlH : controlW, controlCross = main == 1 ? controlW : controlH;
         bool expandMain = main == 1 ? expandH : expandW, expandCross = main == 1 ? expandW : expandH;
 
+        Span<float> crosses = n <= 64 ? stackalloc float[n] : new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            var c = rectChildren[i];
+            crosses[i] = controlCross
+                ? expandCross ? innerCross : MathF.Min(innerCross, PreferredSize(c, 1 - main))
+                : main == 1 ? c.rect.width : c.rect.height;
+            // Across first: a wrapped label's preferred height depends on the width it is given.
+            if (controlCross && controlMain)
+            {
+                if (main == 1) SetChild(c, 0, 0, crosses[i], c.rect.height);
+                else SetChild(c, 0, 0, c.rect.width, crosses[i]);
+            }
+        }
+
         Span<float> sizes = n <= 64 ? stackalloc float[n] : new float[n];
         float total = gap * (n - 1);
         for (int i = 0; i < n; i++)
@@ -68,9 +83,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         for (int i = 0; i < n; i++)
         {
             var c = rectChildren[i];
-            float cross = controlCross
-                ? expandCross ? innerCross : MathF.Min(innerCross, PreferredSize(c, 1 - main))
-                : main == 1 ? c.rect.width : c.rect.height;
+            float cross = crosses[i];
             float crossPos = (main == 1 ? pad.left : pad.top) + (innerCross - cross) * alignCross;
             if (main == 1) SetChild(c, crossPos, pos, cross, sizes[i]);
             else SetChild(c, pos, crossPos, sizes[i], cross);

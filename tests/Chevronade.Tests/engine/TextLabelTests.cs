@@ -128,6 +128,21 @@ public class TextLabelTests : UIFixture
         Assert.Single(label.drawnLayout.lines);
         Assert.True(label.preferredWidth > 300);
     }
+
+    [Fact]
+    public void A_label_in_a_column_that_sizes_its_children_is_as_tall_as_its_lines_at_the_column_width()
+    {
+        var column = UI.CreateRect("Column", canvas.transform);
+        column.sizeDelta = new Vector2(1000, 1200);
+        var v = column.gameObject.AddComponent<VerticalLayoutGroup>();
+        v.childControlWidth = v.childControlHeight = v.childForceExpandWidth = true;
+        var label = Label("Every rank fires one volley in turn, the highest first, until the queue runs out.", box: new Vector2(100, 100));
+        label.transform.SetParent(column, false);      // 100 wide as it joins: at that width the text is a tower
+
+        Assert.Equal(1000f, label.rectTransform.rect.width);
+        Assert.Equal(label.preferredHeight, label.rectTransform.rect.height, 3);
+        Assert.InRange(label.rectTransform.rect.height, 40f, 3 * 40 * 1.3f);      // two lines or so, not twenty
+    }
 }
 
 public class WorldTextTests

@@ -166,4 +166,26 @@ public class UITests : UIFixture
         Assert.Same(offLook, toggle.targetGraphic);
         Assert.Equal([true], heard);
     }
+
+    [Fact]
+    public void A_ui_element_placed_at_a_world_position_sits_over_that_point_on_screen()
+    {
+        // The tutorial's hand over an insignia on the board, a flying piece at its start.
+        var insignia = new GameObject("Insignia").transform;
+        insignia.position = new Vector3(1.7f, -2.3f, 0);
+        var panel = UI.CreateRect("Panel", canvas.transform);
+        panel.anchoredPosition = new Vector2(123, -45);
+        panel.localScale = new Vector3(0.8f, 0.8f, 1);
+        var hand = Box("Hand", panel, Vector2.Zero, new Vector2(100, 100));
+
+        hand.position = insignia.position + new Vector3(0, -0.5f, 0);
+        host.Step();
+
+        var centre = hand.WorldRect.center;
+        Assert.Equal(1.7f, centre.X, 4);
+        Assert.Equal(-2.8f, centre.Y, 4);
+        var screen = RectTransformUtility.WorldToScreenPoint(null, new Vector3(centre, 0));
+        Assert.Same(hand.gameObject, EventSystem.current!.RaycastTop(screen));
+        Assert.InRange(Vector2.Distance(centre, canvas.CanvasToWorld(canvas.WorldToCanvas(centre))), 0f, 1e-4f);
+    }
 }
