@@ -32,6 +32,25 @@ public class ScrollRectTests : UIFixture
     }
 
     [Fact]
+    public void A_horizontal_view_counts_from_its_left_end()
+    {
+        scroll.horizontal = true;
+        scroll.vertical = false;
+        content.anchorMin = new Vector2(0, 0); content.anchorMax = new Vector2(0, 1); content.pivot = new Vector2(0, 0.5f);
+        content.sizeDelta = new Vector2(2400, 0);
+        content.anchoredPosition = Vector2.Zero;
+        Assert.Equal(0f, scroll.horizontalNormalizedPosition, 4);
+
+        scroll.horizontalNormalizedPosition = 1;           // the right end at the view's right
+        Assert.Equal(-1800f, content.anchoredX, 3);
+
+        scroll.horizontalNormalizedPosition = 0.5f;
+        Drag(Px(200, 0), Px(-200, 0), release: false);      // the finger pulls the content to the left
+        Assert.True(content.anchoredX < -900 - 200);
+        Assert.Equal(0f, content.anchoredY);
+    }
+
+    [Fact]
     public void Content_shorter_than_the_view_rests_at_the_top()
     {
         content.sizeDelta = new Vector2(0, 400);
