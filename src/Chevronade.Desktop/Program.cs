@@ -45,8 +45,7 @@ SpriteCatalog.Shared = SpriteCatalog.LoadOrBuild(Application.persistentDataPath)
 if (options.Headless)
 {
     var host = new HeadlessHost();
-    GameBoot.Build();
-    ProvingGround.Build();
+    BuildScene(options);
     host.RunFrames(options.Frames ?? 600);
     host.Shutdown();
     Preferences.Close();
@@ -61,10 +60,16 @@ using (var window = new RaylibWindow(options.WindowWidth, options.WindowHeight, 
     if (SpriteCatalog.Shared.Find("app_icon") is { } icon) window.SetIcon(icon.CopyPixels());
     var audio = RaylibAudioBackend.TryCreate();
     var host = new GameHost(window.Renderer, (IAudioBackend?)audio ?? new RecordingAudioBackend(), new DesktopShell());
-    GameBoot.Build();
-    ProvingGround.Build();
+    BuildScene(options);
     window.Run(host, options.Frames, options.Screenshot);
     audio?.Dispose();
 }
 Preferences.Close();
 return 0;
+
+static void BuildScene(DesktopOptions options)
+{
+    GameBoot.Build();
+    if (options.Demo == "ui") UiDemo.Build();
+    else ProvingGround.Build();
+}

@@ -6,10 +6,23 @@ namespace Chevronade.Engine.Raylib;
 /// <summary>
 /// Draws the frame's list into the window's game view with rlgl quads. Textures are uploaded on
 /// first use and again when their version changes; consecutive quads of one texture batch.
+/// A texture not drawn for a few seconds is let go: labels make a texture for every text they
+/// show, and a count rewritten on every hit would otherwise fill the GPU's memory.
 /// </summary>
 public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 {
-    readonly Dictionary<int, (uint id, int version, int width, int height)> uploaded = [];
+    sealed class Upload
+    {
+        public uint id;
+        public int version, width, height, lastUsed;
+    }
+
+    /// <summary>Frames a texture may go undrawn before it is unloaded (it is uploaded again if it returns).</summary>
+    public const int EvictAfterFrames = 300;
+
+    readonly Dictionary<int, Upload> uploaded = [];
+    readonly List<int> evict = [];
+    int frame;
     readonly Stack<Rectangle> clips = new();
 
     /// <summary>The game view inside the window, in window pixels (top-left origin).</summary>
@@ -24,6 +37,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void Render(DrawList list, Rect view)
     {
+        frame++;
+        if (frame % 60 == 0) EvictUnused();
         global::Raylib_cs.Raylib.ClearBackground(BarColor);
         var vp = Viewport;
         var bg = list.ClearColor;
@@ -133,15 +148,17 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         if (uploaded.TryGetValue(t.Id, out var u))
         {
+            u.lastUsed = frame;
             if (u.version == t.Version) return u.id;
             if (u.width == t.width && u.height == t.height)
             {
                 fixed (byte* p = t.Pixels)
                     Rlgl.UpdateTexture(u.id, 0, 0, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, p);
-                uploaded[t.Id] = (u.id, t.Version, t.width, t.height);
+                u.version = t.Version;
                 return u.id;
             }
             Rlgl.UnloadTexture(u.id);
+            uploaded.Remove(t.Id);
         }
         uint id;
         fixed (byte* p = t.Pixels)
@@ -149,8 +166,20 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         var tex = new global::Raylib_cs.Texture2D { Id = id, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         global::Raylib_cs.Raylib.SetTextureFilter(tex, t.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         global::Raylib_cs.Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        uploaded[t.Id] = (id, t.Version, t.width, t.height);
+        uploaded[t.Id] = new Upload { id = id, version = t.Version, width = t.width, height = t.height, lastUsed = frame };
         return id;
+    }
+
+    void EvictUnused()
+    {
+        foreach (var (key, u) in uploaded)
+            if (frame - u.lastUsed > EvictAfterFrames) evict.Add(key);
+        foreach (var key in evict)
+        {
+            Rlgl.UnloadTexture(uploaded[key].id);
+            uploaded.Remove(key);
+        }
+        evict.Clear();
     }
 
     public void Dispose()

@@ -76,6 +76,14 @@ public sealed class HeadlessHost : GameHost
 
     public void PointerUp() => input.pointerHeld = false;
 
+    /// <summary>Turns the mouse wheel for one frame (positive: away from the player, scrolling up).</summary>
+    public void Scroll(float notches)
+    {
+        input.scroll = notches;
+        Step();
+        input.scroll = 0;
+    }
+
     public void SetKeys(params KeyCode[] keys) => input.keys = keys;
 
     /// <summary>Presses a key for one frame.</summary>

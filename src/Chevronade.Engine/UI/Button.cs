@@ -1,25 +1,5 @@
 namespace Chevronade.Engine;
 
-/// <summary>Listeners added and removed at run time, invoked in the order they were added.</summary>
-public sealed class UIEvent
-{
-    readonly List<Action> listeners = [];
-
-    public void AddListener(Action a) => listeners.Add(a);
-    public void RemoveListener(Action a) => listeners.Remove(a);
-    public void RemoveAllListeners() => listeners.Clear();
-    public int ListenerCount => listeners.Count;
-
-    public void Invoke()
-    {
-        foreach (var a in listeners.ToArray())
-        {
-            try { a(); }
-            catch (Exception e) { Scene.Report(null, e); }
-        }
-    }
-}
-
 /// <summary>
 /// A pressable control: click listeners, an interactable switch and a colour transition on its
 /// target graphic (normal, highlighted, pressed, disabled).
@@ -80,8 +60,12 @@ public class Button : MonoBehaviour, IPointerDownHandler, IPointerUpHandler, IPo
     public void Click()
     {
         AnyClicked?.Invoke(this);
+        OnClicked();
         onClick.Invoke();
     }
+
+    /// <summary>What a kind of button does itself on a click, before the listeners hear of it.</summary>
+    protected virtual void OnClicked() { }
 }
 
 /// <summary>Creating UI objects: every one carries a rect transform.</summary>

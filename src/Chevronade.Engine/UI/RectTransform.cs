@@ -11,10 +11,14 @@ public sealed class RectTransform : Transform
     Vector2 anchorMinV = new(0.5f, 0.5f), anchorMaxV = new(0.5f, 0.5f), pivotV = new(0.5f, 0.5f);
     Vector2 anchoredPos, sizeDeltaV = new(100, 100);
     Vector2 size = new(100, 100);
+    Vector2 lastAppliedPivot = new(0.5f, 0.5f);
     bool applying;
 
     /// <summary>Raised after the rect's size changed (graphics and layout groups listen).</summary>
     internal event Action? SizeChanged;
+
+    /// <summary>Raised after a child was added, removed, re-ordered, shown or hidden, or changed size.</summary>
+    internal event Action? ChildrenChanged;
 
     public Vector2 anchorMin { get => anchorMinV; set { anchorMinV = value; Apply(); } }
     public Vector2 anchorMax { get => anchorMaxV; set { anchorMaxV = value; Apply(); } }
@@ -91,23 +95,46 @@ public sealed class RectTransform : Transform
         return min + (max - min) * pivotV;
     }
 
+    /// <summary>
+    /// Places the rect for a layout group in one step: both anchors at <paramref name="anchor"/>,
+    /// then the anchored position and size delta, with a single layout pass.
+    /// </summary>
+    internal void SetLayout(Vector2 anchor, Vector2 anchored, Vector2 newSizeDelta)
+    {
+        anchorMinV = anchorMaxV = anchor;
+        anchoredPos = anchored;
+        sizeDeltaV = newSizeDelta;
+        Apply();
+    }
+
     internal void Apply()
     {
         if (applying) return;
         applying = true;
+        bool resized;
         try
         {
             var newSize = ParentSize() * (anchorMaxV - anchorMinV) + sizeDeltaV;
             var pos = AnchorReference() + anchoredPos;
             WriteLocalPosition(new Vector3(pos.X, pos.Y, localPosition.Z));
-            bool resized = newSize != size;
+            resized = newSize != size;
             size = newSize;
-            foreach (var c in children)
-                if (c is RectTransform rc) rc.Apply();
-            if (resized) SizeChanged?.Invoke();
+            // Children are placed within this rect, not by where it sits: a move (a scrolled
+            // list's content) leaves their layout alone.
+            if (resized || lastAppliedPivot != pivotV)
+                foreach (var c in children)
+                    if (c is RectTransform rc) rc.Apply();
+            lastAppliedPivot = pivotV;
         }
         finally { applying = false; }
+        if (resized)
+        {
+            SizeChanged?.Invoke();
+            (parent as RectTransform)?.ChildrenChanged?.Invoke();
+        }
     }
+
+    protected internal override void OnChildrenChanged() => ChildrenChanged?.Invoke();
 
     protected override void OnLocalPositionAssigned()
     {

@@ -102,7 +102,7 @@ public static class ProvingGround
         canvas.DrawLine(8, 8, 56, 56, edge);
     }
 
-    static void DrawChevron(SKCanvas canvas)
+    internal static void DrawChevron(SKCanvas canvas)
     {
         var builder = new SKPathBuilder();
         for (int k = 0; k < 3; k++)
@@ -122,8 +122,8 @@ public static class ProvingGround
         canvas.DrawPath(path, edge);
     }
 
-    /// <summary>Paints a texture with Skia and wraps it as a centred sprite.</summary>
-    static Sprite Paint(string name, int w, int h, float pixelsPerUnit, Action<SKCanvas> draw)
+    /// <summary>Paints a texture with Skia and wraps it as a centred sprite (with slicing insets, if given).</summary>
+    internal static Sprite Paint(string name, int w, int h, float pixelsPerUnit, Action<SKCanvas> draw, Vector4 border = default)
     {
         using var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         using (var canvas = new SKCanvas(bitmap))
@@ -132,7 +132,7 @@ public static class ProvingGround
             draw(canvas);
         }
         var tex = new Texture2D(w, h, bitmap.Bytes, name);
-        return new Sprite(tex, new Rect(0, 0, w, h), new Vector2(0.5f, 0.5f), pixelsPerUnit, name: name);
+        return new Sprite(tex, new Rect(0, 0, w, h), new Vector2(0.5f, 0.5f), pixelsPerUnit, border, name);
     }
 
     /// <summary>Each physics step: test the path ahead first, so the ball never tunnels through a wall.</summary>

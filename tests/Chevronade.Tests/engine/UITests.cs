@@ -11,29 +11,9 @@ sealed class Slot : MonoBehaviour, IBeginDragHandler, IDragHandler, IEndDragHand
     public void OnPointerClick(PointerEventData e) => Events.Add($"{name}.Click");
 }
 
-public class UITests
+public class UITests : UIFixture
 {
-    readonly HeadlessHost host;
-    readonly Canvas canvas;
-
-    public UITests()
-    {
-        host = new HeadlessHost(540, 960);
-        new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
-        canvas = UI.CreateCanvas("Canvas", DrawLayer.Lobby);
-        Slot.Events.Clear();
-    }
-
-    RectTransform Box(string name, Transform parent, Vector2 anchored, Vector2 size)
-    {
-        var img = UI.Add<Image>(name, parent);
-        img.rectTransform.anchoredPosition = anchored;
-        img.rectTransform.sizeDelta = size;
-        return img.rectTransform;
-    }
-
-    /// <summary>Screen pixels of a layout point on the 540 × 960 view (layout 1080 × 1920, centred).</summary>
-    static Vector2 Px(float layoutX, float layoutY) => new((layoutX + 540f) / 2f, (layoutY + 960f) / 2f);
+    public UITests() => Slot.Events.Clear();
 
     [Fact]
     public void A_drag_ends_with_the_drop_on_the_slot_under_the_pointer_before_the_end_on_the_dragged_one()
@@ -102,12 +82,6 @@ public class UITests
         Assert.Equal(0, clicks);
     }
 
-    void Tap(Vector2 at)
-    {
-        host.PointerDown(at); host.Step();
-        host.PointerUp(at); host.Step();
-    }
-
     [Theory]
     [InlineData(540, 960, 1080f)]    // 9:16: the reference width
     [InlineData(768, 1024, 1440f)]   // 3:4: the width follows the aspect, the height stays 1920
@@ -165,5 +139,53 @@ public class UITests
         r.anchorMin = r.anchorMax = new Vector2(0, 0);
         r.localPosition = new Vector3(-500, -900, 0);
         Assert.Equal(new Vector2(40, 60), r.anchoredPosition);
+    }
+
+    [Fact]
+    public void A_toggle_flips_on_a_click_and_shows_the_look_of_its_state_as_the_press_target()
+    {
+        var bg = Box("Toggle", canvas.transform, Vector2.Zero, new Vector2(200, 100));
+        var toggle = bg.gameObject.AddComponent<Toggle>();
+        var onLook = UI.Add<Image>("On", bg);
+        var offLook = UI.Add<Image>("Off", bg);
+        toggle.onGraphic = onLook;
+        toggle.offGraphic = offLook;
+        var heard = new List<bool>();
+        toggle.onValueChanged.AddListener(heard.Add);
+        host.Step();
+        Assert.False(onLook.gameObject.activeSelf);
+        Assert.Same(offLook, toggle.targetGraphic);
+
+        Tap(Px(0, 0));
+        Assert.True(toggle.isOn);
+        Assert.True(onLook.gameObject.activeSelf);
+        Assert.False(offLook.gameObject.activeSelf);
+        Assert.Same(onLook, toggle.targetGraphic);
+
+        toggle.SetIsOnWithoutNotify(false);    // the state kept elsewhere changed: no echo
+        Assert.Same(offLook, toggle.targetGraphic);
+        Assert.Equal([true], heard);
+    }
+
+    [Fact]
+    public void A_ui_element_placed_at_a_world_position_sits_over_that_point_on_screen()
+    {
+        // The tutorial's hand over an insignia on the board, a flying piece at its start.
+        var insignia = new GameObject("Insignia").transform;
+        insignia.position = new Vector3(1.7f, -2.3f, 0);
+        var panel = UI.CreateRect("Panel", canvas.transform);
+        panel.anchoredPosition = new Vector2(123, -45);
+        panel.localScale = new Vector3(0.8f, 0.8f, 1);
+        var hand = Box("Hand", panel, Vector2.Zero, new Vector2(100, 100));
+
+        hand.position = insignia.position + new Vector3(0, -0.5f, 0);
+        host.Step();
+
+        var centre = hand.WorldRect.center;
+        Assert.Equal(1.7f, centre.X, 4);
+        Assert.Equal(-2.8f, centre.Y, 4);
+        var screen = RectTransformUtility.WorldToScreenPoint(null, new Vector3(centre, 0));
+        Assert.Same(hand.gameObject, EventSystem.current!.RaycastTop(screen));
+        Assert.InRange(Vector2.Distance(centre, canvas.CanvasToWorld(canvas.WorldToCanvas(centre))), 0f, 1e-4f);
     }
 }
