@@ -30,13 +30,14 @@ public static class LocalizationText
     public static void Reset()
     {
         _content.Reset();
+        ApplyTextLanguage();
         _insigniaContent.Reset();
     }
 
     public static string Language
     {
         get => _content.Code;
-        set => _content.SetCode(value);
+        set { _content.SetCode(value); ApplyTextLanguage(); }
     }
 
     public static string InsigniaType
@@ -62,7 +63,24 @@ public static class LocalizationText
     public static bool IsInsigniaCode(string? code) => _insigniaContent.IsCode(code);
 
     /// <summary>Stores the language under "COUNTRY", then switches to it.</summary>
-    public static void SetLanguage(string language) => _content.StoreAndSetCode(Preferences, COUNTRY, language);
+    public static void SetLanguage(string language)
+    {
+        _content.StoreAndSetCode(Preferences, COUNTRY, language);
+        ApplyTextLanguage();
+    }
+
+    /// <summary>The text language tag of a game language, so Han characters take that language's shapes.</summary>
+    public static string TextLanguageOf(string language) => language switch
+    {
+        "KR" => "ko",
+        "JP" => "ja",
+        "CN" => "zh-Hans",
+        "TW" => "zh-Hant",
+        "HI" => "hi",
+        _ => language.ToLowerInvariant(),
+    };
+
+    static void ApplyTextLanguage() => TextDefaults.language = TextLanguageOf(Language);
 
     /// <summary>Stores the insignia set under "INSIGNIA_TYPE", then switches to it.</summary>
     public static void SetInsigniaType(string insigniaType) => _insigniaContent.StoreAndSetCode(Preferences, INSIGNIA_TYPE, insigniaType);

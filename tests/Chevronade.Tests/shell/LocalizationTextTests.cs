@@ -482,4 +482,15 @@ public class ShippedTextTests : LocalizationFixture
         var children = document.Root.Elements().Single().Elements("TextKey").SelectMany(e => e.Elements());
         Assert.All(children, child => Assert.Contains(child.Name.LocalName, codes));
     }
+
+    [Theory]
+    [InlineData("JP", "ja")]
+    [InlineData("TW", "zh-Hant")]
+    [InlineData("CN", "zh-Hans")]
+    [InlineData("EN", "en")]
+    public void Labels_follow_the_chosen_language_so_Han_takes_its_shapes(string language, string tag)
+    {
+        LocalizationText.SetLanguage(language);
+        Assert.Equal(tag, TextDefaults.language);
+    }
 }
