@@ -49,6 +49,8 @@ public partial class GameStart : MonoSingleton<GameStart>
     {
         isAppLaunchCompleted = true;
         LocalDataManager.Init_USER_INFO();
+        // A save that has just loaded is known good: keep a copy of it before play changes it.
+        Preferences.Backup();
         GameDataManager.InitGameStartData();
     }
 
@@ -78,7 +80,7 @@ public partial class GameStart : MonoSingleton<GameStart>
 
     protected override void OnApplicationQuit()
     {
-        LocalDataManager.Save_USER_INFO();
+        if (LocalDataManager.Save_USER_INFO()) Preferences.Backup();
         base.OnApplicationQuit();
     }
 }

@@ -75,4 +75,23 @@ public class GameStartTests : IDisposable
         LocalDataManager.Init_USER_INFO();
         Assert.Equal(12345L, (long)GameDataManager.coin);
     }
+
+    [Fact]
+    public void A_save_damaged_while_the_game_was_closed_comes_back_from_the_backup_made_at_quit()
+    {
+        using var folder = new TempDataFolder();
+        Preferences.Open(folder.Path);
+        var host = Boot();
+        GameDataManager.coin = 987654;
+        host.Shutdown();
+        Preferences.Close();
+
+        File.WriteAllBytes(folder.File("save.db"), [.. Enumerable.Repeat((byte)0x5A, 8192)]);
+        GameDataManager.ResetToInitialValues();
+        Preferences.Open(folder.Path);
+        Boot();
+
+        Assert.Equal(987654L, (long)GameDataManager.coin);
+        Assert.NotEmpty(Directory.GetFiles(folder.File("damaged")));    // moved aside, not deleted
+    }
 }
