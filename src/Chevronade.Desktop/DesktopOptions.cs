@@ -39,7 +39,7 @@ public sealed class DesktopOptions
           --screenshot FILE     write a PNG of the last frame (window mode)
           --seed N              seed the random source (replays a run)
           --data-dir DIR        keep the save and the log in DIR
-          --demo NAME           show a demo screen instead of the game (ui)
+          --demo NAME           show a demo screen instead of the game (ui, sound)
           --gallery FILE        write contact sheets of every picture and quit
           --log-console         also write the log to the terminal
           --window-width N, --window-height N   initial window size (540 × 960)
@@ -105,7 +105,7 @@ public sealed class DesktopOptions
             error = e.Message;
             return null;
         }
-        if (o.Demo is not null && o.Demo != "ui") { error = $"unknown demo '{o.Demo}' (known: ui)"; return null; }
+        if (o.Demo is not null && o.Demo is not ("ui" or "sound")) { error = $"unknown demo '{o.Demo}' (known: ui, sound)"; return null; }
         return o;
     }
 

@@ -70,6 +70,10 @@ return 0;
 static void BuildScene(DesktopOptions options)
 {
     GameBoot.Build();
-    if (options.Demo == "ui") UiDemo.Build();
-    else ProvingGround.Build();
+    switch (options.Demo)
+    {
+        case "ui": UiDemo.Build(); break;
+        case "sound": SoundDemo.Build(); break;
+        default: ProvingGround.Build(); break;
+    }
 }

@@ -300,7 +300,7 @@ public static class UiDemo
         return img.rectTransform;
     }
 
-    static Text Label(RectTransform parent, string text, float size, TextAnchor align, Color color, string font = "NanumBarunGothicBold")
+    internal static Text Label(RectTransform parent, string text, float size, TextAnchor align, Color color, string font = "NanumBarunGothicBold")
     {
         var label = UI.Add<Text>("Label", parent);
         label.fontName = font;
