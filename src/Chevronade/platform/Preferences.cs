@@ -2,7 +2,7 @@ namespace Chevronade;
 
 /// <summary>
 /// The game's two preference stores: the masked one (the player record, the timers, the other
-/// Parts' settings) and the engine's plain one. In memory until start-up opens the data folder.
+/// other features' settings) and the engine's plain one. In memory until start-up opens the data folder.
 /// </summary>
 public static class Preferences
 {
