@@ -12,7 +12,8 @@ namespace Chevronade.Bench;
 
 /// <summary>
 /// A battle-sized scene (a background, 81 sprites with short labels, 100 balls, 40 alpha-blended
-/// particles) drawn through the engine's scene graph and, in the same run, with bare Raylib calls;
+/// particles) drawn through the engine's scene graph (labels shaped and rasterised by the text
+/// engine, a ninth of them changing each frame) and, in the same run, with bare Raylib calls;
 /// prints the median frame times and their ratio. Vsync is off so the frames measure the work.
 /// </summary>
 static class WindowBench
@@ -64,14 +65,17 @@ static class WindowBench
         var bg = new GameObject("bg").AddComponent<SpriteRenderer>();
         bg.sprite = S(backTex, 30);
         var blockSprite = S(blockTex, 96);
-        var labels = new List<Label>();
+        var labels = new List<WorldText>();
         for (int i = 0; i < 81; i++)
         {
             var go = new GameObject("block");
             go.transform.position = new Vector3(-4 + i % 9, 4 - i / 9, 0);
             var sr = go.AddComponent<SpriteRenderer>();
             sr.sprite = blockSprite; sr.sortingLayer = DrawLayer.Blocks;
-            labels.Add(go.AddComponent<Label>());
+            var label = UI.Create("label", go.transform).AddComponent<WorldText>();
+            label.fontSize = 0.3f;
+            label.sortingLayer = DrawLayer.Blocks + 1;
+            labels.Add(label);
         }
         var balls = new List<Transform>();
         var ballSprite = S(ballTex, 160);
@@ -88,7 +92,8 @@ static class WindowBench
         {
             for (int i = 0; i < balls.Count; i++)
                 balls[i].position = new Vector3(MathF.Sin(f * 0.02f + i) * 4, MathF.Cos(f * 0.03f + i * 0.7f) * 7, 0);
-            for (int i = 0; i < labels.Count; i++) labels[i].text = ((f + i) % 97).ToString();
+            // A few counts change each frame, as hits land; the rest stay.
+            for (int i = f % 9; i < labels.Count; i += 9) labels[i].text = ((f + i) % 97).ToString();
             var sw = Stopwatch.StartNew();
             BeginDrawing();
             host.RunFrame(1f / 60f, default);
@@ -146,19 +151,5 @@ static class WindowBench
         // The first frames upload textures and warm the JIT; they are not the steady state.
         var steady = xs.Skip(60).OrderBy(x => x).ToList();
         return steady[steady.Count / 2];
-    }
-
-    /// <summary>A short world-space label in the backend's font (rasterised labels replace it in the game).</summary>
-    sealed class Label : Renderer
-    {
-        public string text = "";
-
-        public Label() => sortingLayer = DrawLayer.Blocks + 1;
-
-        public override void Render(DrawList list)
-        {
-            var p = transform.position;
-            list.AddDebugText(text, new Vector2(p.X, p.Y), 0.2f, EngineColor.white);
-        }
     }
 }
