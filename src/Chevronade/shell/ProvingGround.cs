@@ -28,6 +28,7 @@ public static class ProvingGround
             for (int y = 0; y <= 480; y += 30) canvas.DrawLine(0, y, 270, y, grid);
         });
         bg.sortingLayer = DrawLayer.Background;
+        if (Art("bg_1") is { } theme) Fit(bg, theme, new Vector2(cam.orthographicSize * 2f * 9f / 16f, cam.orthographicSize * 2f));
 
         var chevron = Paint("chevron", 128, 128, 128, DrawChevron);
         var ball = Paint("ball", 64, 64, 160, canvas =>
@@ -37,12 +38,14 @@ public static class ProvingGround
             canvas.DrawCircle(32, 32, 28, p);
         });
 
+        string[] ranks = ["us_rank_6", "gb_rank_14", "un_rank_33"];
         for (int i = 0; i < 3; i++)
         {
             var go = new GameObject("Insignia " + (i + 1));
             var sr = go.AddComponent<SpriteRenderer>();
             sr.sprite = chevron;
             sr.sortingLayer = DrawLayer.Lobby;
+            if (Art(ranks[i]) is { } rank) Fit(sr, rank, new Vector2(1.6f, 1.6f));
             go.transform.position = new Vector3(-2.5f + i * 2.5f, 4.5f, 0);
             // Bob and sway forever, each a little out of step with the others.
             go.transform.TweenLocalMoveY(0.4f, 1.1f).SetRelative().SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetDelay(i * 0.3f);
@@ -67,7 +70,8 @@ public static class ProvingGround
             var sr = c.AddComponent<SpriteRenderer>();
             sr.sprite = crate;
             sr.sortingLayer = DrawLayer.Blocks;
-            c.AddComponent<BoxCollider2D>();
+            if (Art("enemy_" + (i * 9 + 2)) is { } enemy) Fit(sr, enemy, Vector2.One);
+            c.AddComponent<BoxCollider2D>().size = new Vector2(1f / c.transform.localScale.X, 1f / c.transform.localScale.Y);
         }
 
         var ballGo = new GameObject("Ball");
@@ -76,10 +80,21 @@ public static class ProvingGround
         var ballSr = ballGo.AddComponent<SpriteRenderer>();
         ballSr.sprite = ball;
         ballSr.sortingLayer = DrawLayer.Balls;
+        if (Art("ball") is { } drawnBall) Fit(ballSr, drawnBall, new Vector2(0.4f, 0.4f));
         ballGo.AddComponent<Bouncer>().direction = Mathf.Normalized(new Vector2(0.6f, 1f));
 
         new GameObject("Launcher").AddComponent<Launcher>().ball = ball;
         if (BgmManager.HasInstance) BgmManager.Instance.PlayBgm(BgmType.LobbyBgm);
+    }
+
+    static Sprite? Art(string name) => SpriteCatalog.Shared.Find(name);
+
+    /// <summary>Shows a sprite at a given size in world units, whatever its pixel size.</summary>
+    static void Fit(SpriteRenderer renderer, Sprite sprite, Vector2 size)
+    {
+        renderer.sprite = sprite;
+        var ws = sprite.WorldSize;
+        renderer.transform.localScale = new Vector3(size.X / ws.X, size.Y / ws.Y, 1);
     }
 
     static void Wall(string name, Vector2 at, Vector2 size, Sprite sprite)
