@@ -2,15 +2,13 @@ namespace Chevronade;
 
 /// <summary>
 /// What the two settings switches share: a background and an icon that show whether their
-/// setting is on (white button, white icon) or off (grey button, greyed icon).
+/// setting is on (the skin's white button, white icon) or off (its grey button, greyed icon).
 /// </summary>
 public abstract class SoundSwitch : MonoBehaviour
 {
     public Image? image;
     public Image? iconImage;
     public Sprite? soundOnSpr, soundOffSpr;
-    /// <summary>The skin's white and grey button pictures.</summary>
-    public Sprite? buttonColorWhite, buttonColorGray;
 
     protected abstract bool IsOn { get; }
 
@@ -19,7 +17,8 @@ public abstract class SoundSwitch : MonoBehaviour
     public void RefreshImage()
     {
         bool on = IsOn;
-        if (image is not null) image.sprite = on ? buttonColorWhite : buttonColorGray;
+        if (image is not null && SpriteManager.HasInstance)
+            image.sprite = on ? SpriteManager.Instance.buttonColorWhite : SpriteManager.Instance.buttonColorGray;
         if (iconImage is not null)
         {
             iconImage.sprite = on ? soundOnSpr : soundOffSpr;

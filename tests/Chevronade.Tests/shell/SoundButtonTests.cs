@@ -1,10 +1,17 @@
 namespace Chevronade.Tests.shell;
 
+[Collection("art")]
 public sealed class SoundButtonTests : IDisposable
 {
     readonly HeadlessHost host = new();
 
-    public SoundButtonTests() => GameDataManager.isSoundOn = GameDataManager.isBgmOn = true;
+    // The switches wear the skin's white and grey buttons, as every other button does.
+    public SoundButtonTests()
+    {
+        GameDataManager.isSoundOn = GameDataManager.isBgmOn = true;
+        SpriteCatalog.Register();
+        new GameObject("SpriteManager").AddComponent<SpriteManager>();
+    }
 
     public void Dispose() => GameDataManager.isSoundOn = GameDataManager.isBgmOn = true;
 
@@ -18,7 +25,6 @@ public sealed class SoundButtonTests : IDisposable
         button.image = new GameObject("Background").AddComponent<Image>();
         button.iconImage = new GameObject("Icon").AddComponent<Image>();
         (button.soundOnSpr, button.soundOffSpr) = (Picture("on"), Picture("off"));
-        (button.buttonColorWhite, button.buttonColorGray) = (Picture("white"), Picture("gray"));
         go.SetActive(true);
         return button;
     }
@@ -29,15 +35,15 @@ public sealed class SoundButtonTests : IDisposable
     public void The_sound_switch_flips_the_setting_and_shows_its_state()
     {
         var button = Switch<SoundButton>();
-        Assert.Equal(("white", "on", Color.white), Shown(button));
+        Assert.Equal(("button_white", "on", Color.white), Shown(button));
 
         button.OnClick();
         Assert.False(GameDataManager.isSoundOn);
-        Assert.Equal(("gray", "off", Color.gray), Shown(button));
+        Assert.Equal(("button_gray", "off", Color.gray), Shown(button));
 
         button.OnClick();
         Assert.True(GameDataManager.isSoundOn);
-        Assert.Equal(("white", "on", Color.white), Shown(button));
+        Assert.Equal(("button_white", "on", Color.white), Shown(button));
     }
 
     [Fact]
@@ -49,6 +55,6 @@ public sealed class SoundButtonTests : IDisposable
 
         button.gameObject.SetActive(true);
 
-        Assert.Equal(("gray", "off", Color.gray), Shown(button));
+        Assert.Equal(("button_gray", "off", Color.gray), Shown(button));
     }
 }
