@@ -41,6 +41,8 @@ public partial class GameStart : MonoSingleton<GameStart>
         var store = Preferences.Masked;
         LocalizationText.SetInsigniaType(store.GetString(LocalizationText.INSIGNIA_TYPE, insignia));
         LocalizationText.SetLanguage(store.GetString(LocalizationText.COUNTRY, language));
+        // The sprite manager is made first and took the boot's language; the title and font follow the choice.
+        if (SpriteManager.HasInstance) SpriteManager.Instance.SetLanguageResources();
         if (!keepLogOn) Log.Enabled = false;
     }
 

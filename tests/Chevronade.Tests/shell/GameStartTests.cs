@@ -41,19 +41,25 @@ public class GameStartTests : IDisposable
     }
 
     [Theory]
-    [InlineData("es-ES", "ES", "US")]
-    [InlineData("hi-IN", "EN", "US")]     // no system language maps to Hindi
-    [InlineData("zh-TW", "TW", "TW")]
-    [InlineData("nl-NL", "NL", "US")]
-    [InlineData("ko-KR", "KR", "KR")]
-    public void The_first_start_takes_language_and_insignia_set_from_the_system_language(string culture, string language, string insignia)
+    [InlineData("es-ES", null, "ES", "US", "start_us")]
+    [InlineData("hi-IN", null, "EN", "US", "start_us")]     // no system language maps to Hindi
+    [InlineData("zh-TW", null, "TW", "TW", "start_us")]
+    [InlineData("nl-NL", null, "NL", "US", "start_us")]
+    [InlineData("ko-KR", null, "KR", "KR", "start_kr")]
+    [InlineData("ja-JP", null, "JP", "JP", "start_jp")]
+    [InlineData("en-US", "KR", "KR", "US", "start_kr")]     // the player's own choice outranks the system's
+    public void Start_up_takes_language_and_insignia_set_from_the_stored_choice_or_the_system_language(
+        string culture, string? storedLanguage, string language, string insignia, string titleStart)
     {
         Application.SystemCulture = CultureInfo.GetCultureInfo(culture);
-        Preferences.Use(new MemoryPreferenceStore(), new MemoryPreferenceStore());
+        var masked = new MemoryPreferenceStore();
+        if (storedLanguage is not null) masked.SetString(LocalizationText.COUNTRY, storedLanguage);
+        Preferences.Use(masked, new MemoryPreferenceStore());
         Boot();
 
         Assert.Equal(language, Preferences.Masked.GetString(LocalizationText.COUNTRY));
         Assert.Equal(insignia, Preferences.Masked.GetString(LocalizationText.INSIGNIA_TYPE));
+        Assert.Equal(titleStart, SpriteManager.Instance.localizedTitleStartSpr?.name); // the title speaks it from the first frame
     }
 
     [Fact]
