@@ -53,6 +53,27 @@ public class GameUtilsRewardTests : GameStateTest
         AssertShares(new() { [BlockTrait.Explosion] = 0.1, [BlockTrait.None] = 0.9 }, Frequencies(GameUtils.DrawBlockTrait, 100000), 100000);
     }
 
+    // Each row is the first stage past a threshold, or the last stage before one.
+    [Theory]
+    [InlineData(21, "Explosion")]
+    [InlineData(60, "Explosion")]
+    [InlineData(61, "Explosion ExplosionHorizontal")]
+    [InlineData(101, "Explosion ExplosionHorizontal ExplosionVertical")]
+    [InlineData(141, "Explosion ExplosionHorizontal ExplosionVertical ExplosionCross")]
+    [InlineData(180, "Explosion ExplosionHorizontal ExplosionVertical ExplosionCross")]
+    [InlineData(181, "Explosion ExplosionHorizontal ExplosionVertical ExplosionCross Heal")]
+    [InlineData(271, "Explosion ExplosionHorizontal ExplosionVertical ExplosionCross Heal HealMultiple")]
+    [InlineData(360, "Explosion ExplosionHorizontal ExplosionVertical ExplosionCross Heal HealMultiple")]
+    [InlineData(361, "Explosion ExplosionHorizontal ExplosionVertical ExplosionCross Heal HealMultiple Shield")]
+    [InlineData(450, "Explosion ExplosionHorizontal ExplosionVertical ExplosionCross Heal HealMultiple Shield")]
+    [InlineData(451, "Explosion ExplosionHorizontal ExplosionVertical ExplosionCross Heal HealMultiple Shield Maelstorm")]
+    public void Each_trait_joins_the_draw_at_its_stage(int stage, string traits)
+    {
+        GameDataManager.currentStage = stage;
+        var expected = traits.Split(' ').Select(Enum.Parse<BlockTrait>).Append(BlockTrait.None).Order();
+        Assert.Equal(expected, Frequencies(GameUtils.DrawBlockTrait, 20000).Keys.Order());
+    }
+
     [Fact]
     public void Late_stages_draw_every_trait_with_its_share()
     {
