@@ -6,8 +6,10 @@ namespace Chevronade.Engine.Raylib;
 /// <summary>
 /// Draws the frame's list into the window's game view with rlgl quads. Textures are uploaded on
 /// first use and again when their version changes; consecutive quads of one texture batch.
-/// A texture not drawn for a few seconds is let go: labels make a texture for every text they
-/// show, and a count rewritten on every hit would otherwise fill the GPU's memory.
+/// A texture the game no longer holds is let go, and so is a small one not drawn for a few
+/// seconds: labels make a texture for every text they show, and a count rewritten on every hit
+/// would otherwise fill the GPU's memory. Large textures the game still holds (atlas pages) stay,
+/// so showing a panel again never stalls on an upload.
 /// </summary>
 public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 {
@@ -15,7 +17,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         public uint id;
         public int version, width, height, lastUsed;
+        public required WeakReference<Texture2D> texture;
     }
+
+    /// <summary>Textures up to this many pixels count as small (labels, icons made on the fly).</summary>
+    public const int SmallTexturePixels = 256 * 256;
 
     /// <summary>Frames a texture may go undrawn before it is unloaded (it is uploaded again if it returns).</summary>
     public const int EvictAfterFrames = 300;
@@ -166,14 +172,18 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         var tex = new global::Raylib_cs.Texture2D { Id = id, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         global::Raylib_cs.Raylib.SetTextureFilter(tex, t.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         global::Raylib_cs.Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        uploaded[t.Id] = new Upload { id = id, version = t.Version, width = t.width, height = t.height, lastUsed = frame };
+        uploaded[t.Id] = new Upload { id = id, version = t.Version, width = t.width, height = t.height, lastUsed = frame, texture = new(t) };
         return id;
     }
 
     void EvictUnused()
     {
         foreach (var (key, u) in uploaded)
-            if (frame - u.lastUsed > EvictAfterFrames) evict.Add(key);
+        {
+            bool gone = !u.texture.TryGetTarget(out _);
+            bool idleAndSmall = frame - u.lastUsed > EvictAfterFrames && u.width * u.height <= SmallTexturePixels;
+            if (gone || idleAndSmall) evict.Add(key);
+        }
         foreach (var key in evict)
         {
             Rlgl.UnloadTexture(uploaded[key].id);
