@@ -160,7 +160,16 @@ public sealed class GameObject : EngineObject
             }
     }
 
+    static readonly Dictionary<(Type, string, bool), MethodInfo?> messageCache = [];
+
     static MethodInfo? FindMessage(Type type, string methodName, bool hasValue)
+    {
+        var key = (type, methodName, hasValue);
+        if (!messageCache.TryGetValue(key, out var found)) messageCache[key] = found = LookUpMessage(type, methodName, hasValue);
+        return found;
+    }
+
+    static MethodInfo? LookUpMessage(Type type, string methodName, bool hasValue)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         foreach (var m in type.GetMethods(flags))

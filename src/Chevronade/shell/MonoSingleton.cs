@@ -11,25 +11,23 @@ public abstract class MonoSingleton<T> : MonoBehaviour where T : MonoSingleton<T
     bool initialised;
 
     /// <summary>The manager; null (with the error line logged) when the scene has none.</summary>
-    public static T Instance
-    {
-        get
-        {
-            // A new game boots a new scene: an instance from an old one does not count.
-            if (m_Instance is not null && (m_Instance.IsDestroyed || m_Instance.gameObject.scene != Scene.Active)) m_Instance = null;
-            if (m_Instance is null)
-            {
-                m_Instance = Scene.Active.FindObjectOfType<T>();
-                if (m_Instance is null) Log.Error("No instance of " + typeof(T).Name);
-                else m_Instance.RunInit();
-            }
-            return m_Instance!;
-        }
-    }
+    public static T Instance => Resolve(logMissing: true)!;
 
     /// <summary>Whether the scene has the manager, without logging when it has not.</summary>
-    public static bool HasInstance =>
-        m_Instance is { IsDestroyed: false } i && i.gameObject.scene == Scene.Active || Scene.Active.FindObjectOfType<T>() is not null;
+    public static bool HasInstance => Resolve(logMissing: false) is not null;
+
+    static T? Resolve(bool logMissing)
+    {
+        // A new game boots a new scene: an instance from an old one does not count.
+        if (m_Instance is not null && (m_Instance.IsDestroyed || m_Instance.gameObject.scene != Scene.Active)) m_Instance = null;
+        if (m_Instance is null)
+        {
+            m_Instance = Scene.Active.FindObjectOfType<T>();
+            if (m_Instance is null) { if (logMissing) Log.Error("No instance of " + typeof(T).Name); }
+            else m_Instance.RunInit();
+        }
+        return m_Instance;
+    }
 
     protected override void Awake()
     {
