@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Chevronade.Content.art;
 
 namespace Chevronade.Bench;
 

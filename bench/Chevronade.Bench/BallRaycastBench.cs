@@ -24,7 +24,7 @@ public class BallRaycastBench
     [GlobalSetup]
     public void Setup()
     {
-        _ = new HeadlessHost();
+        _ = new HeadlessHost(540, 960);
         // Grid step 1; the top wall 0.48 of the six spare rows below the top, the floor 0.52 above the bottom.
         const float top = 8f - 0.48f * 6f, bottom = -8f + 0.52f * 6f - 0.125f;
         Wall("Top", 0, top, 10, 0.25f);

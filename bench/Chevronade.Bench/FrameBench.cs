@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Chevronade.demos;
 
 namespace Chevronade.Bench;
 
@@ -11,7 +12,7 @@ public class FrameBench
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost();
+        host = new HeadlessHost(540, 960);
         ProvingGround.Build();
         host.RunFrames(120);
     }

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Chevronade;
+using Chevronade.state;
 
 // Gold and jewels change on every destroyed block: masking them must cost next to nothing
 // against plain numbers.

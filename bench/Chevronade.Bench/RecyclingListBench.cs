@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Chevronade.platform;
 
 namespace Chevronade.Bench;
 
@@ -24,7 +25,7 @@ public class RecyclingListBench
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost();
+        host = new HeadlessHost(540, 960);
         new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         var canvas = UI.CreateCanvas("Canvas", DrawLayer.Popups);
         list = UI.Add<RecyclingList>("Scroller", canvas.transform);

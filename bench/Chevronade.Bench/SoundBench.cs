@@ -1,4 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using Chevronade.Content.audio;
+using Chevronade.shell.sound;
 
 namespace Chevronade.Bench;
 

@@ -37,7 +37,7 @@ public class TweenBench
 
     static HeadlessHost Scene(int objects, Action<Transform> animate)
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(540, 960);
         for (int i = 0; i < objects; i++) animate(new GameObject("piece").transform);
         host.RunFrames(120);    // warm: every tween started, lists at their size
         return host;

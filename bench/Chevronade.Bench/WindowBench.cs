@@ -7,6 +7,7 @@ using EngineColor = Chevronade.Engine.Color;
 using EngineTexture = Chevronade.Engine.Texture2D;
 using RlColor = Raylib_cs.Color;
 using Transform = Chevronade.Engine.Transform;
+using Chevronade.platform;
 
 namespace Chevronade.Bench;
 
@@ -57,8 +58,7 @@ static class WindowBench
     static double MedianEngine(EngineTexture blockTex, EngineTexture ballTex, EngineTexture backTex)
     {
         var window = new RaylibRenderBackend();
-        var host = new GameHost(window);
-        host.SetScreenSize(540, 960);
+        var host = new GameHost(540, 960, window);
         window.Viewport = new Rectangle(0, 0, 540, 960);
         var cam = new GameObject("cam").AddComponent<Camera>();
         Sprite S(EngineTexture t, float ppu) => new(t, new Rect(0, 0, t.width, t.height), new Vector2(0.5f, 0.5f), ppu);

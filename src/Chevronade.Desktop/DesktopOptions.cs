@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Extensions.Configuration;
+using Chevronade.Content.art;
 
 namespace Chevronade.Desktop;
 

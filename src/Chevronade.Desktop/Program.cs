@@ -1,7 +1,12 @@
 using Chevronade;
 using Chevronade.Desktop;
 using Chevronade.Engine.Raylib;
+using Chevronade.Content.art;
+using Chevronade.demos;
+using Chevronade.platform;
+using Chevronade.shell.startup;
 
+GameBoot.Identify();
 var options = DesktopOptions.Parse(args, AppContext.BaseDirectory, out var error);
 if (options is null)
 {
@@ -44,7 +49,7 @@ SpriteCatalog.Shared = SpriteCatalog.LoadOrBuild(Application.persistentDataPath)
 
 if (options.Headless)
 {
-    var host = new HeadlessHost();
+    var host = new HeadlessHost(options.WindowWidth, options.WindowHeight);
     BuildScene(options);
     host.RunFrames(options.Frames ?? 600);
     host.Shutdown();
@@ -59,7 +64,7 @@ using (var window = new RaylibWindow(options.WindowWidth, options.WindowHeight, 
 {
     if (SpriteCatalog.Shared.Find("app_icon") is { } icon) window.SetIcon(icon.CopyPixels());
     var audio = RaylibAudioBackend.TryCreate();
-    var host = new GameHost(window.Renderer, (IAudioBackend?)audio ?? new RecordingAudioBackend(), new DesktopShell());
+    var host = new GameHost(options.WindowWidth, options.WindowHeight, window.Renderer, (IAudioBackend?)audio ?? new RecordingAudioBackend(), new DesktopShell());
     BuildScene(options);
     window.Run(host, options.Frames, options.Screenshot);
     audio?.Dispose();

@@ -1,4 +1,7 @@
 using System.Globalization;
+using Chevronade.battle;
+using Chevronade.services;
+using Chevronade.state;
 namespace Chevronade.Tests;
 
 /// <summary>
@@ -21,7 +24,7 @@ public abstract class GameStateTest : IDisposable
         Random.InitState(12345);
         GameDataManager.ResetToInitialValues();
         AdmobManager.TimerStore = timerStore;
-        host = new HeadlessHost();
+        host = new HeadlessHost(540, 960);
         new GameObject("AdmobManager").AddComponent<AdmobManager>();
         GameManager.isStrengthen = GameManager.isPenetrationBullet = GameManager.isMegablastBullet = false;
     }

@@ -4,6 +4,7 @@ using System.Diagnostics;
 using Chevronade;
 using Chevronade.Engine;
 using Chevronade.Engine.Synthesis;
+using Chevronade.Content.audio;
 
 string output = args.Length > 0 ? args[0] : "out/sounds";
 Directory.CreateDirectory(output);

@@ -1,4 +1,8 @@
 using BenchmarkDotNet.Attributes;
+using Chevronade.persistence;
+using Chevronade.platform;
+using Chevronade.shell.startup;
+using Chevronade.state;
 
 namespace Chevronade.Bench.persistence;
 

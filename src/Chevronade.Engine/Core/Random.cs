@@ -57,7 +57,7 @@ public sealed class RandomSource
 /// <summary>The game's one source of chance, in the engine's familiar static form.</summary>
 public static class Random
 {
-    public static RandomSource Source { get; private set; } = new(Environment.TickCount);
+    public static RandomSource Source { get; private set; } = new(0);
 
     public static void InitState(int seed) => Source = new RandomSource(seed);
 

@@ -30,11 +30,12 @@ public class GameHost
     public bool IsVisible { get; private set; } = true;
     public bool HasFocus { get; private set; } = true;
 
-    public GameHost(IRenderBackend? renderer = null, IAudioBackend? audio = null, IPlatformShell? shell = null)
+    /// <param name="viewWidth">The game view's first size in pixels; the window backend reports changes.</param>
+    public GameHost(int viewWidth, int viewHeight, IRenderBackend? renderer = null, IAudioBackend? audio = null, IPlatformShell? shell = null)
     {
         Time.Reset();
         Input.Reset();
-        Screen.Reset();
+        Screen.Reset(viewWidth, viewHeight);
         Scene = new Scene();
         Scene.Active = Scene;
         Renderer = renderer;

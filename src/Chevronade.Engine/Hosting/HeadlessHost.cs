@@ -31,12 +31,11 @@ public sealed class HeadlessHost : GameHost
     public RecordingAudioBackend Audio { get; }
     public MemoryPlatformShell Shell { get; }
 
-    public HeadlessHost(int width = 540, int height = 960) : this(new RecordingRenderBackend(), new RecordingAudioBackend(), new MemoryPlatformShell(), width, height) { }
+    public HeadlessHost(int width, int height) : this(new RecordingRenderBackend(), new RecordingAudioBackend(), new MemoryPlatformShell(), width, height) { }
 
-    HeadlessHost(RecordingRenderBackend r, RecordingAudioBackend a, MemoryPlatformShell s, int width, int height) : base(r, a, s)
+    HeadlessHost(RecordingRenderBackend r, RecordingAudioBackend a, MemoryPlatformShell s, int width, int height) : base(width, height, r, a, s)
     {
         Recorder = r; Audio = a; Shell = s;
-        SetScreenSize(width, height);
         Application.platform = RuntimePlatform.Headless;
     }
 

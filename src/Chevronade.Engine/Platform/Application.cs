@@ -52,9 +52,13 @@ public static class Application
     public static string version { get; set; } =
         typeof(Application).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
 
-    public static string productName { get; set; } = "Chevronade";
+    /// <summary>The game's name; the game sets it at boot.</summary>
+    public static string productName { get; set; } = "";
 
-    /// <summary>The per-user data folder (or the one given with --data-dir).</summary>
+    /// <summary>The folder the game keeps under the per-user data folder; the game sets it at boot.</summary>
+    public static string dataFolderName { get; set; } = "";
+
+    /// <summary>The per-user data folder (or the one the game was given).</summary>
     public static string persistentDataPath
     {
         get => dataPath ??= DefaultDataPath();
@@ -65,7 +69,9 @@ public static class Application
     {
         var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
         if (string.IsNullOrEmpty(root)) root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "Chevronade");
+        if (string.IsNullOrEmpty(dataFolderName))
+            throw new InvalidOperationException("Application.dataFolderName is not set: the game names its data folder before using it");
+        return Path.Combine(root, dataFolderName);
     }
 
     /// <summary>The culture the system language is read from; injectable for tests.</summary>

@@ -6,8 +6,8 @@ namespace Chevronade.Engine;
 /// </summary>
 public static class Screen
 {
-    public static int width { get; private set; } = 540;
-    public static int height { get; private set; } = 960;
+    public static int width { get; private set; } = 1;
+    public static int height { get; private set; } = 1;
     public static float dpi { get; internal set; } = 96f;
 
     /// <summary>Raised after the view changed size, so what was computed from it can be laid out again.</summary>
@@ -21,5 +21,5 @@ public static class Screen
         Resized?.Invoke();
     }
 
-    internal static void Reset() { width = 540; height = 960; Resized = null; }
+    internal static void Reset(int w, int h) { width = Math.Max(1, w); height = Math.Max(1, h); Resized = null; }
 }

@@ -1,7 +1,7 @@
 namespace Chevronade.Engine;
 
 /// <summary>
-/// A font as the game addresses it ("Arial.ttf", "NanumBarunGothicBold"), resolved by a
+/// A font as the game addresses it ("Body", "Heading"), resolved by a
 /// <see cref="FontLibrary"/> onto an installed family. Characters the family lacks are drawn from
 /// fallback fonts chosen per character. Instances are shared: compare them by reference.
 /// </summary>

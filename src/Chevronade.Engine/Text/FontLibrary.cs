@@ -4,7 +4,7 @@ namespace Chevronade.Engine;
 
 /// <summary>
 /// The fonts installed on the system (through fontconfig, which Skia's font manager uses on
-/// Linux), the game's logical font names mapped onto them, and the fallback by character that lets
+/// Linux), the logical font names the game maps onto them, and the fallback by character that lets
 /// one label mix Latin, Cyrillic, Hangul, Kana, Han and Devanagari.
 /// </summary>
 public sealed class FontLibrary : IDisposable
@@ -14,8 +14,8 @@ public sealed class FontLibrary : IDisposable
 
     readonly record struct LogicalFont(bool Bold, string? Language, string[] Families);
 
-    // Sans families a desktop Linux has, in order of preference; DejaVu is everywhere fontconfig is.
-    static readonly string[] SansFamilies = ["Noto Sans", "DejaVu Sans", "Liberation Sans", "Nimbus Sans"];
+    /// <summary>Sans families a desktop Linux has, in order of preference; DejaVu is everywhere fontconfig is.</summary>
+    public static readonly string[] SansFamilies = ["Noto Sans", "DejaVu Sans", "Liberation Sans", "Nimbus Sans"];
 
     static FontLibrary? shared;
 
@@ -31,11 +31,6 @@ public sealed class FontLibrary : IDisposable
     {
         manager = SKFontManager.Default;
         Map(DefaultFontName, bold: false, language: null, SansFamilies);
-        // Arial itself where the player has it, else its metric twins, else the plain sans.
-        Map("Arial.ttf", bold: false, language: null, ["Arial", "Liberation Sans", "Arimo", .. SansFamilies]);
-        // A Korean gothic: Noto's Korean face has the same build, Latin and Hangul alike.
-        Map("NanumBarunGothicBold", bold: true, language: "ko",
-            ["NanumBarunGothic", "NanumGothic", "Noto Sans CJK KR", "Noto Sans KR", "Source Han Sans KR", .. SansFamilies]);
     }
 
     /// <summary>One library for the process, never disposed: fonts do not change while the game runs.</summary>
@@ -60,7 +55,7 @@ public sealed class FontLibrary : IDisposable
     }
 
     /// <summary>
-    /// The font for a logical name ("Arial.ttf"), a family name ("Noto Sans CJK JP", "DejaVu Sans
+    /// The font for a logical name ("Body"), a family name ("Noto Sans CJK JP", "DejaVu Sans
     /// Bold") or null for the default. A name nothing matches draws with the default family, and
     /// says so once in the log.
     /// </summary>

@@ -8,7 +8,7 @@ namespace Chevronade.Engine;
 /// </summary>
 /// <example>
 /// <code>
-/// var style = new TextStyle(TextRenderer.Shared.Fonts.Get("Arial.ttf"), 40) { alignment = TextAnchor.MiddleCenter, boxSize = new(200, 80) };
+/// var style = new TextStyle(TextRenderer.Shared.Fonts.Get("Body"), 40) { alignment = TextAnchor.MiddleCenter, boxSize = new(200, 80) };
 /// var label = TextRenderer.Shared.Render("x12", style);
 /// // draw label.texture at box origin + label.textureRect, multiplied by label.Tint(labelColor)
 /// </code>

@@ -10,7 +10,7 @@ namespace Chevronade.Engine;
 /// <example>
 /// <code>
 /// var label = UI.Add&lt;Text&gt;("Title", row);
-/// label.fontName = "NanumBarunGothicBold";
+/// label.fontName = "Heading";
 /// label.fontSize = 48;
 /// label.alignment = TextAnchor.MiddleCenter;
 /// label.text = "&lt;color=green&gt;READY&lt;/color&gt;";
@@ -45,7 +45,7 @@ public sealed class Text : Graphic, ILayoutElement
         set { if (value == fontV) return; fontV = value; Changed(); }
     }
 
-    /// <summary>The font by the name the game uses for it ("Arial.ttf", "NanumBarunGothicBold").</summary>
+    /// <summary>The font by the name the game uses for it ("Body", "Heading").</summary>
     public string fontName
     {
         get => (fontV ?? TextRenderer.Shared.Fonts.Default).name;

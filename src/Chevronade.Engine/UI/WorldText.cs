@@ -11,7 +11,7 @@ namespace Chevronade.Engine;
 /// <code>
 /// var count = new GameObject("Count", block.transform).AddComponent&lt;WorldText&gt;();
 /// count.fontSize = 0.4f;
-/// count.sortingLayer = DrawLayer.Blocks; count.sortingOrder = 3;
+/// count.sortingLayer = BlocksLayer; count.sortingOrder = 3;
 /// count.text = hits.ToString();
 /// </code>
 /// </example>

@@ -1,4 +1,4 @@
-namespace Chevronade;
+namespace Chevronade.battle;
 
 /// <summary>The launcher's aiming mode (<see cref="GameDataManager.aimingType"/>).</summary>
 public enum AimingType

@@ -1,4 +1,4 @@
-namespace Chevronade;
+namespace Chevronade.battle;
 
 // The battle's turn modifiers that the ball colours read. The battle controller's other state
 // lives with it in its other parts.

@@ -1,4 +1,4 @@
-namespace Chevronade;
+namespace Chevronade.persistence;
 
 /// <summary>The save's fixed key names, one per stored field of the player record, in load order.</summary>
 public static class DefineKey

@@ -1,7 +1,12 @@
 using System.Globalization;
 using System.Text;
+using Chevronade.battle;
+using Chevronade.platform;
+using Chevronade.progression;
+using Chevronade.shell.startup;
+using Chevronade.state;
 
-namespace Chevronade;
+namespace Chevronade.persistence;
 
 /// <summary>
 /// Copies the player record to and from the masked preference store: one key per field or

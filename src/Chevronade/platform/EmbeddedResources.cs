@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Chevronade;
+namespace Chevronade.platform;
 
 /// <summary>
 /// The files of src/Chevronade/Resources, compiled into the game assembly and named by their file

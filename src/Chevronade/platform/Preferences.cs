@@ -1,4 +1,7 @@
-namespace Chevronade;
+using Chevronade.services;
+using Chevronade.shell.localization;
+
+namespace Chevronade.platform;
 
 /// <summary>
 /// The game's two preference stores: the masked one (the player record, the timers, the other

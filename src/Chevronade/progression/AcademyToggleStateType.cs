@@ -1,4 +1,4 @@
-namespace Chevronade;
+namespace Chevronade.progression;
 
 /// <summary>Which academy chooses the rank of new recruits.</summary>
 public enum AcademyToggleStateType

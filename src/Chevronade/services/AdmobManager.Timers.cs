@@ -1,4 +1,6 @@
-namespace Chevronade;
+using Chevronade.state;
+
+namespace Chevronade.services;
 
 // The cooldown timers: every timed feature is a last-start moment, a length and the seconds still
 // to run. Whole-second timers keep their start as int UTC seconds; the four fine-grained ones

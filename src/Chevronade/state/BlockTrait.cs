@@ -1,4 +1,4 @@
-namespace Chevronade;
+namespace Chevronade.state;
 
 /// <summary>The special trait an enemy block may carry.</summary>
 public enum BlockTrait

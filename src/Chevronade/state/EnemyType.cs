@@ -1,4 +1,4 @@
-namespace Chevronade;
+namespace Chevronade.state;
 
 /// <summary>
 /// Enemy kinds: six families of four tiers (tier = value mod 4 + 1), then the 18 bosses.

@@ -1,4 +1,6 @@
-namespace Chevronade;
+using Chevronade.Content.art;
+
+namespace Chevronade.state;
 
 /// <summary>
 /// The ball colours by specialty and by battle weapon. The sprite manager sets them from its

@@ -1,4 +1,4 @@
-namespace Chevronade;
+namespace Chevronade.state;
 
 // The board as the state record sees it: the ranks by slot, their count, and the army queue.
 public partial class GameDataManager

@@ -1,4 +1,6 @@
-namespace Chevronade;
+using Chevronade.platform;
+
+namespace Chevronade.state;
 
 /// <summary>The scene's holder of the state record: counts play time every frame.</summary>
 public partial class GameDataManager : MonoSingleton<GameDataManager>

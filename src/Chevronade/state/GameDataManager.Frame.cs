@@ -1,4 +1,4 @@
-namespace Chevronade;
+namespace Chevronade.state;
 
 // The per-frame duties of the scene's GameDataManager component: the battle's play time and the
 // play-time quest, both in unscaled seconds so the battle's speed-up does not inflate them.

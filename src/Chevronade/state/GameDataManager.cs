@@ -1,6 +1,9 @@
 using System.Diagnostics.CodeAnalysis;
+using Chevronade.battle;
+using Chevronade.progression;
+using Chevronade.services;
 
-namespace Chevronade;
+namespace Chevronade.state;
 
 /// <summary>
 /// The whole state of one player, as static fields that every part of the game reads and writes

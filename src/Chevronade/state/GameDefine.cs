@@ -1,4 +1,4 @@
-namespace Chevronade;
+namespace Chevronade.state;
 
 /// <summary>The game-wide constants that size the state record, the board and the battle.</summary>
 public static class GameDefine

@@ -1,4 +1,4 @@
-namespace Chevronade;
+namespace Chevronade.state;
 
 // The army on the board and the player's levels: fire power, ball power, rank queries and the
 // yes/no conditions of the lobby lists.

@@ -1,4 +1,7 @@
-namespace Chevronade;
+using Chevronade.battle;
+using Chevronade.shell.localization;
+
+namespace Chevronade.state;
 
 // Colours and picture names that depend on rank, specialty, weapon and insignia set.
 public static partial class GameUtils

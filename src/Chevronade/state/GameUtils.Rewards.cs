@@ -1,4 +1,4 @@
-namespace Chevronade;
+namespace Chevronade.state;
 
 // The traits drawn for new blocks, the shrinking of large gold rewards, boss rewards and the
 // conditions that open bosses, medals and special operations.

@@ -1,4 +1,4 @@
-namespace Chevronade;
+namespace Chevronade.state;
 
 // Stage arithmetic, enemy kinds and weights, and the hit counts of blocks.
 public static partial class GameUtils

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Chevronade;
+namespace Chevronade.state;
 
 /// <summary>
 /// The game's rules as small static formulas over the state record and the balance tables: stage

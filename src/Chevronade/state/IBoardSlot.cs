@@ -1,4 +1,4 @@
-namespace Chevronade;
+namespace Chevronade.state;
 
 /// <summary>An insignia standing on the merge board, as the state record reads it.</summary>
 public interface IBoardInsignia

@@ -1,4 +1,4 @@
-namespace Chevronade;
+namespace Chevronade.state;
 
 /// <summary>The rows of the info list.</summary>
 public enum InfoType

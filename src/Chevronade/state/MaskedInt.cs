@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 
-namespace Chevronade;
+namespace Chevronade.state;
 
 /// <summary>
 /// A 32-bit integer that never stands in memory as itself, so a memory scanner cannot find the

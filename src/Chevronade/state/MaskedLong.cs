@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 
-namespace Chevronade;
+namespace Chevronade.state;
 
 /// <summary>
 /// A 64-bit integer kept masked in memory (the player's gold and combat power); reads and writes

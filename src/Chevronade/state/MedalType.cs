@@ -1,4 +1,4 @@
-namespace Chevronade;
+namespace Chevronade.state;
 
 /// <summary>The medals; each value indexes <see cref="GameDataManager.medalLevels"/> (0 is the buy row).</summary>
 public enum MedalType

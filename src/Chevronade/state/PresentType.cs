@@ -1,4 +1,4 @@
-namespace Chevronade;
+namespace Chevronade.state;
 
 /// <summary>The presents; each value indexes <see cref="GameDataManager.presentFlags"/>.</summary>
 public enum PresentType

@@ -1,4 +1,4 @@
-namespace Chevronade;
+namespace Chevronade.state;
 
 /// <summary>The quests; each value indexes <see cref="GameDataManager.questCompletion"/>.</summary>
 public enum QuestType

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Chevronade.services;
 
-namespace Chevronade;
+namespace Chevronade.state;
 
 /// <summary>
 /// The balance sheet: fixed tables of prices, maxima, powers and goals, and the getters that turn

@@ -1,4 +1,4 @@
-namespace Chevronade;
+namespace Chevronade.state;
 
 /// <summary>The kind of special operation being fought (<see cref="GameDataManager.specialOperationType"/>).</summary>
 public enum SpecialOperationType

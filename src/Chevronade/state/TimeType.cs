@@ -1,4 +1,4 @@
-namespace Chevronade;
+namespace Chevronade.state;
 
 /// <summary>The cooldown timers kept by <see cref="AdmobManager"/>; the values are fixed.</summary>
 public enum TimeType

@@ -1,4 +1,4 @@
-namespace Chevronade;
+namespace Chevronade.state;
 
 /// <summary>The upgrades; each value indexes <see cref="GameDataManager.upgradeLevels"/>.</summary>
 public enum UpgradeLevelType

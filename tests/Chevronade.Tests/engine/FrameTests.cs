@@ -30,7 +30,7 @@ public class LifecycleTests
     [Fact]
     public void Start_runs_after_the_creating_code_and_before_the_first_update()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(540, 960);
         var go = new GameObject("a");
         go.AddComponent<Journal>();
         Journal.Lines.Add("created");       // the creator's code runs between Awake and Start
@@ -42,7 +42,7 @@ public class LifecycleTests
     [Fact]
     public void An_object_created_inactive_wakes_on_first_activation_and_starts_once()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(540, 960);
         var go = new GameObject("b");
         go.SetActive(false);
         go.AddComponent<Journal>();
@@ -61,7 +61,7 @@ public class LifecycleTests
     [Fact]
     public void Destroy_leaves_the_object_findable_until_the_end_of_the_frame()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(540, 960);
         var go = new GameObject("doomed");
         go.AddComponent<Journal>();
         host.Step();
@@ -80,7 +80,7 @@ public class LifecycleTests
     [Fact]
     public void Objects_destroyed_in_a_frame_are_gone_before_end_of_frame_routines_resume()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(540, 960);
         var slot = new GameObject("slot");
         var child = new GameObject("insignia", slot.transform);
         var probe = new GameObject("probe").AddComponent<Routines>();
@@ -97,7 +97,7 @@ public class LifecycleTests
     [Fact]
     public void Focus_and_minimising_raise_their_events_in_order()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(540, 960);
         new GameObject("app").AddComponent<Journal>();
         host.Step();
         Journal.Lines.Clear();
@@ -112,7 +112,7 @@ public class LifecycleTests
     [Fact]
     public void Application_quit_takes_the_host_down_the_same_path_as_closing_the_window()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(540, 960);
         Application.Quit();
         Assert.True(host.QuitRequested);
     }
@@ -141,7 +141,7 @@ public class FrameTimeTests
     [InlineData(0.5f, 25)]
     public void Physics_steps_follow_scaled_time(float timeScale, int expectedSteps)
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(540, 960);
         var j = new GameObject("p").AddComponent<Journal>();
         Time.timeScale = timeScale;
         host.RunFrames(60, 1f / 60f);
@@ -152,7 +152,7 @@ public class FrameTimeTests
     [Fact]
     public void A_stall_is_capped_so_waits_do_not_all_finish_at_once()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(540, 960);
         var j = new GameObject("p").AddComponent<Journal>();
         host.Step(5f);     // a five-second stall (dragged window)
 
@@ -163,7 +163,7 @@ public class FrameTimeTests
     [Fact]
     public void Scaled_waits_follow_the_time_scale_and_real_time_waits_do_not()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(540, 960);
         var r = new GameObject("r").AddComponent<Routines>();
         host.Step();
         Time.timeScale = 4f;
@@ -182,7 +182,7 @@ public class FrameTimeTests
     [Fact]
     public void Routines_nest_wait_for_physics_steps_and_stop_with_their_owner()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(540, 960);
         var r = new GameObject("r").AddComponent<Routines>();
         host.Step();
         var trace = new List<string>();

@@ -2,7 +2,7 @@ namespace Chevronade.Tests.engine;
 
 public sealed class PhysicsTests : IDisposable
 {
-    readonly HeadlessHost host = new();
+    readonly HeadlessHost host = new(540, 960);
     readonly bool rethrew = Scene.RethrowExceptions;
 
     public PhysicsTests() => Scene.RethrowExceptions = true;

@@ -19,7 +19,7 @@ public class PoolTests
     [Fact]
     public void A_despawned_instance_is_reused_clean_and_starts_only_once()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(540, 960);
         var pool = PoolManager.Create("GamePlay").AddTemplate(Dot);
         var parent = new GameObject("board").transform;
 
@@ -43,7 +43,7 @@ public class PoolTests
     [Fact]
     public void Pools_are_found_by_name_and_despawn_after_a_scaled_delay()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(540, 960);
         Assert.False(PoolManager.Exists("Effects"));
         var pool = PoolManager.Create("Effects").AddTemplate(Dot);
         Assert.True(PoolManager.Exists("Effects"));
@@ -66,7 +66,7 @@ public class LookupTests
     [Fact]
     public void A_message_goes_up_the_parent_chain_and_needs_no_receiver()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(540, 960);
         var root = new GameObject("root");
         var rootCounter = root.AddComponent<Counter>();
         var mid = new GameObject("mid", root.transform);
@@ -83,7 +83,7 @@ public class LookupTests
     [Fact]
     public void Children_are_searched_depth_first_and_inactive_ones_only_on_request()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(540, 960);
         var root = new GameObject("root");
         var a = new GameObject("a", root.transform);
         var a1 = new GameObject("a1", a.transform);
@@ -101,7 +101,7 @@ public class LookupTests
     [Fact]
     public void Reparenting_keeps_the_world_position_unless_asked_not_to()
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(540, 960);
         var slotA = new GameObject("A"); slotA.transform.position = new Vector3(1, 1, 0);
         var slotB = new GameObject("B"); slotB.transform.position = new Vector3(5, -2, 0); slotB.transform.localScale = new Vector3(2, 2, 1);
         var item = new GameObject("item", slotA.transform);
@@ -159,7 +159,7 @@ public class PlatformTests
     [InlineData("not a url")]
     public void Only_web_and_mail_links_are_opened(string url)
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(540, 960);
         Assert.False(Application.OpenURL(url));
         Assert.Empty(host.Shell.OpenedUrls);
         Assert.True(Application.OpenURL("mailto:support@example.org?subject=Hi%20there"));

@@ -1,5 +1,6 @@
 // The tests of the text engine live in a namespace named Text: the label is spelt out.
 using Label = Chevronade.Engine.Text;
+using Chevronade.platform;
 
 namespace Chevronade.Tests.engine;
 
@@ -94,15 +95,17 @@ public class TextLabelTests : UIFixture
     [Fact]
     public void A_font_switched_by_name_on_a_live_label_draws_with_the_new_font()
     {
+        FontLibrary.Shared.Map("Plain", bold: false, language: null, FontLibrary.SansFamilies);
+        FontLibrary.Shared.Map("Strong", bold: true, language: null, FontLibrary.SansFamilies);
         var label = Label("Hello");
-        label.fontName = "Arial.ttf";
+        label.fontName = "Plain";
         host.Step();
         var arial = Quad("Label").texture;
 
-        label.fontName = "NanumBarunGothicBold";
+        label.fontName = "Strong";
         host.Step();
 
-        Assert.Equal("NanumBarunGothicBold", label.font!.name);
+        Assert.Equal("Strong", label.font!.name);
         Assert.True(label.font.bold);
         Assert.NotSame(arial, Quad("Label").texture);
     }

@@ -8,7 +8,7 @@ public sealed class TweenTests : IDisposable
     // Exact in binary, so frame sums land on the durations below.
     const float Dt = 1f / 16f;
 
-    readonly HeadlessHost host = new() { FrameDelta = Dt };
+    readonly HeadlessHost host = new(540, 960) { FrameDelta = Dt };
     readonly MemoryLogSink log = new();
 
     public TweenTests()

@@ -1,3 +1,5 @@
+using Chevronade.platform;
+
 namespace Chevronade.Tests.engine;
 
 /// <summary>

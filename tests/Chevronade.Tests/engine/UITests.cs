@@ -1,3 +1,5 @@
+using Chevronade.platform;
+
 namespace Chevronade.Tests.engine;
 
 /// <summary>A slot that records the drag-and-drop events it receives.</summary>

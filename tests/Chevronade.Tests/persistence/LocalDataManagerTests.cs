@@ -1,5 +1,12 @@
 using System.Globalization;
 using System.Reflection;
+using Chevronade.battle;
+using Chevronade.persistence;
+using Chevronade.platform;
+using Chevronade.progression;
+using Chevronade.services;
+using Chevronade.shell.startup;
+using Chevronade.state;
 
 namespace Chevronade.Tests.persistence;
 
@@ -288,7 +295,7 @@ public sealed class LocalDataManagerTests : SaveTest
     {
         using var folder = new TempDataFolder();
         Preferences.Open(folder.Path);
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(540, 960);
         new GameObject("AdmobManager").AddComponent<AdmobManager>();
         AdmobManager.Instance.lastRetryTick = 1_700_000_000;
         AdmobManager.Instance.SaveTimeData(TimeType.Retry);

@@ -1,3 +1,8 @@
+using Chevronade.persistence;
+using Chevronade.platform;
+using Chevronade.shell.startup;
+using Chevronade.state;
+
 namespace Chevronade.Tests.persistence;
 
 /// <summary>

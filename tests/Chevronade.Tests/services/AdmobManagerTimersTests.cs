@@ -1,3 +1,6 @@
+using Chevronade.services;
+using Chevronade.state;
+
 namespace Chevronade.Tests.services;
 
 /// <summary>Timers set up as on a first run, against the test's empty store and stopped clock.</summary>

@@ -1,3 +1,6 @@
+using Chevronade.services;
+using Chevronade.state;
+
 namespace Chevronade.Tests.state;
 
 public class GameDataManagerTests : GameStateTest

@@ -1,3 +1,7 @@
+using Chevronade.battle;
+using Chevronade.shell.localization;
+using Chevronade.state;
+
 namespace Chevronade.Tests.state;
 
 public class GameUtilsDisplayTests : GameStateTest

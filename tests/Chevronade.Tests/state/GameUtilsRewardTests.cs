@@ -1,3 +1,5 @@
+using Chevronade.state;
+
 namespace Chevronade.Tests.state;
 
 public class GameUtilsRewardTests : GameStateTest

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Chevronade.state;
 
 namespace Chevronade.Tests.state;
 
@@ -78,6 +79,6 @@ public class GameUtilsTests : GameStateTest
             Assert.Equal(expected, GameUtils.GetScreenRatio(), 5);
             Assert.Equal(expected * 540f, GameDefine.mainUIMoveDest, 2);
         }
-        finally { Screen.Reset(); }
+        finally { Screen.Reset(540, 960); }
     }
 }

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Chevronade.state;
 
 namespace Chevronade.Tests.state;
 

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Chevronade.services;
+using Chevronade.state;
 
 namespace Chevronade.Tests.state;
 

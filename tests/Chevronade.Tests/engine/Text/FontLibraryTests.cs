@@ -3,21 +3,6 @@ namespace Chevronade.Tests.engine.Text;
 public class FontLibraryTests
 {
     [FactWhenFamilies("DejaVu Sans")]
-    public void The_game_font_names_resolve_to_installed_families_with_the_weight_their_name_says()
-    {
-        using var fonts = new FontLibrary();
-        var arial = fonts.Get("Arial.ttf");
-        var nanum = fonts.Get("NanumBarunGothicBold");
-
-        Assert.False(arial.bold);
-        Assert.False(arial.primary.IsBold);
-        Assert.True(nanum.bold);
-        Assert.True(nanum.primary.IsBold || nanum.Embolden(nanum.primary), "bold is drawn, by a bold face or thickened");
-        Assert.Same(arial, fonts.Get("Arial.ttf"));
-        Assert.Same(arial.primary, fonts.Get("Arial").primary);     // the file name and the family name are one font
-    }
-
-    [FactWhenFamilies("DejaVu Sans")]
     public void A_family_name_may_carry_its_weight()
     {
         using var fonts = new FontLibrary();

@@ -131,7 +131,7 @@ public class TextLayoutTests
     [FactWhenFontDraws("한", "fonts-noto-cjk")]
     public void Korean_wraps_at_its_spaces()
     {
-        var font = FontLibrary.Shared.Get("NanumBarunGothicBold");
+        var font = FontLibrary.Shared.Get("Noto Sans CJK KR");
         float width = Renderer.Layout("대한민국 육군", new TextStyle(font, Size)).preferredSize.X + 2;
         var layout = Renderer.Layout("대한민국 육군 병장 진급", new TextStyle(font, Size) { boxSize = new(width, 0), wrap = true });
 

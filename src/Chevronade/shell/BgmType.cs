@@ -1,7 +1,0 @@
-namespace Chevronade;
-
-public enum BgmType
-{
-    LobbyBgm = 0,
-    BattleBgm = 1,
-}

@@ -1,0 +1,112 @@
+using Chevronade.Content.audio;
+using Chevronade.platform;
+using Chevronade.state;
+
+namespace Chevronade.shell.sound;
+
+/// <summary>
+/// Plays one music track at a time, the lobby's or the battle's, looping. The tracks are composed
+/// on worker threads when the scene starts; a track asked for before it is ready starts the moment
+/// it is.
+/// </summary>
+public sealed class BgmManager : MonoSingleton<BgmManager>
+{
+    public AudioSource? bgmAudioSource;
+    public AudioClip? lobbyBgmClip, battleBgmClip;
+
+    const float LobbyVolume = 0.4f, BattleVolume = 0.25f;
+
+    Task<AudioClip?>? lobbyRender, battleRender;
+    BgmType? waiting;
+    bool waitingPaused;
+
+    public override void Init()
+    {
+        base.Init();
+        Source.loop = true;
+    }
+
+    // The scene may hand in its own player; otherwise the manager keeps one beside itself.
+    AudioSource Source => bgmAudioSource ??= gameObject.AddComponent<AudioSource>();
+
+    // By now the scene has set whatever clips it has; only the missing tracks are composed.
+    protected override void Start()
+    {
+        if (lobbyBgmClip is null) lobbyRender = Compose(SoundLibrary.LobbyMusic);
+        if (battleBgmClip is null) battleRender = Compose(SoundLibrary.BattleMusic);
+    }
+
+    /// <summary>Makes a track away from the main thread; tests put in one they finish themselves.</summary>
+    internal static Func<string, Task<AudioClip?>> Composer = name => Task.Run(() => SoundLibrary.Load(name));
+
+    static Task<AudioClip?> Compose(string name) => Composer(name);
+
+    protected override void Update()
+    {
+        if (lobbyRender is { IsCompleted: true }) lobbyBgmClip = Take(ref lobbyRender);
+        if (battleRender is { IsCompleted: true }) battleBgmClip = Take(ref battleRender);
+        if (waiting is { } type && ClipOf(type) is not null)
+        {
+            bool paused = waitingPaused;
+            PlayBgm(type);
+            if (paused) PauseBgm();
+        }
+    }
+
+    static AudioClip? Take(ref Task<AudioClip?>? render)
+    {
+        var task = render!;
+        render = null;
+        if (task.IsCompletedSuccessfully) return task.Result;
+        Log.Error($"Music could not be made: {task.Exception?.GetBaseException().Message}");
+        return null;
+    }
+
+    AudioClip? ClipOf(BgmType type) => type == BgmType.BattleBgm ? battleBgmClip : lobbyBgmClip;
+
+    /// <summary>Starts the track from its beginning, even when it is the one playing; with music
+    /// switched off it stops the music instead.</summary>
+    public void PlayBgm(BgmType type)
+    {
+        if (!GameDataManager.isBgmOn)
+        {
+            StopBgm();
+            return;
+        }
+        var clip = ClipOf(type);
+        if (clip is null)
+        {
+            // Still being composed (or failed): silence now rather than the wrong track.
+            StopBgm();
+            bool rendering = (type == BgmType.BattleBgm ? battleRender : lobbyRender) is not null;
+            if (rendering) waiting = type;
+            return;
+        }
+        waiting = null;
+        waitingPaused = false;
+        var source = Source;
+        source.clip = clip;
+        source.loop = true;
+        source.volume = type == BgmType.BattleBgm ? BattleVolume : LobbyVolume;
+        source.Play();
+    }
+
+    public void StopBgm()
+    {
+        waiting = null;
+        waitingPaused = false;
+        Source.Stop();
+    }
+
+    public void PauseBgm()
+    {
+        if (waiting is not null) waitingPaused = true;
+        Source.Pause();
+    }
+
+    public void UnPauseBgm()
+    {
+        waitingPaused = false;
+        Source.UnPause();
+    }
+}

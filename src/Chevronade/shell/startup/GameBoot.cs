@@ -1,0 +1,44 @@
+using Chevronade.Content.art;
+using Chevronade.Content.audio;
+using Chevronade.platform;
+using Chevronade.services;
+using Chevronade.shell.localization;
+using Chevronade.shell.sound;
+using Chevronade.shell.ui;
+using Chevronade.state;
+
+namespace Chevronade.shell.startup;
+
+/// <summary>
+/// Boots a new game in the active scene: the state record and the text tables back at their
+/// initial values, then the scene's managers in creation order. The stores (see
+/// <see cref="Preferences"/>) are opened by the caller before this.
+/// </summary>
+public static class GameBoot
+{
+    /// <summary>Tells the engine the game's name, data folder and fonts; safe to call more than once.</summary>
+    public static void Identify()
+    {
+        Application.productName = GameView.ProductName;
+        Application.dataFolderName = GameView.DataFolderName;
+        GameFonts.Register(FontLibrary.Shared);
+    }
+
+    public static void Build()
+    {
+        Identify();
+        GameDataManager.ResetToInitialValues();
+        GameStart.isAppLaunchCompleted = false;
+        LocalizationText.Reset();
+        EmbeddedResources.Register();
+        SoundLibrary.Register();
+        SpriteCatalog.Register();
+
+        new GameObject("SpriteManager").AddComponent<SpriteManager>();
+        new GameObject("GameDataManager").AddComponent<GameDataManager>();
+        new GameObject("AdmobManager").AddComponent<AdmobManager>();
+        new GameObject("GameStart").AddComponent<GameStart>();
+        new GameObject("SoundEffectManager").AddComponent<SoundEffectManager>();
+        new GameObject("BgmManager").AddComponent<BgmManager>();
+    }
+}

@@ -1,0 +1,95 @@
+using Chevronade.persistence;
+using Chevronade.platform;
+using Chevronade.services;
+using Chevronade.shell.localization;
+using Chevronade.shell.ui;
+using Chevronade.state;
+
+namespace Chevronade.shell.startup;
+
+/// <summary>
+/// Start-up: picks the language and insignia set, loads the saved player at the start step, and
+/// saves when the game goes to the background or quits.
+/// </summary>
+public partial class GameStart : MonoSingleton<GameStart>
+{
+    public string nation = "USA";
+    public const string LAST_PAUSE_TIME = "LAST_PAUSE_TIME";
+
+    /// <summary>Keeps the log on after start-up (the executable's --log-console, a debug option).</summary>
+    public static bool keepLogOn;
+
+    static readonly Dictionary<SystemLanguage, (string language, string insignia)> defaults = new()
+    {
+        [SystemLanguage.English] = ("EN", "US"),
+        [SystemLanguage.Korean] = ("KR", "KR"),
+        [SystemLanguage.Japanese] = ("JP", "JP"),
+        [SystemLanguage.ChineseSimplified] = ("CN", "CN"),
+        [SystemLanguage.Russian] = ("RU", "RU"),
+        [SystemLanguage.French] = ("FR", "FR"),
+        [SystemLanguage.German] = ("DE", "DE"),
+        [SystemLanguage.ChineseTraditional] = ("TW", "TW"),
+        [SystemLanguage.Spanish] = ("ES", "US"),
+        [SystemLanguage.Dutch] = ("NL", "US"),
+        [SystemLanguage.Italian] = ("IT", "US"),
+        [SystemLanguage.Portuguese] = ("PT", "US"),
+    };
+
+    /// <summary>The default language and insignia set for a device's system language.</summary>
+    public static (string language, string insignia) DefaultsFor(SystemLanguage language) =>
+        defaults.TryGetValue(language, out var d) ? d : ("EN", "US");
+
+    public override void Init()
+    {
+        Input.multiTouchEnabled = false;
+        Log.Info("FirstStart!!");
+        base.Init();
+        var (language, insignia) = DefaultsFor(Application.systemLanguage);
+        var store = Preferences.Masked;
+        LocalizationText.SetInsigniaType(store.GetString(LocalizationText.INSIGNIA_TYPE, insignia));
+        LocalizationText.SetLanguage(store.GetString(LocalizationText.COUNTRY, language));
+        // The sprite manager is made first and took the boot's language; the title and font follow the choice.
+        if (SpriteManager.HasInstance) SpriteManager.Instance.SetLanguageResources();
+        if (!keepLogOn) Log.Enabled = false;
+    }
+
+    /// <summary>The start step: after every object exists, before the first frame's Update.</summary>
+    protected override void Start()
+    {
+        isAppLaunchCompleted = true;
+        LocalDataManager.Init_USER_INFO();
+        // A save that has just loaded is known good: keep a copy of it before play changes it.
+        Preferences.Backup();
+        GameDataManager.InitGameStartData();
+    }
+
+    public void SaveLastPauseTime() => Preferences.Masked.SetInt(LAST_PAUSE_TIME, GameUtils.ConvertToTimestamp(Clock.UtcNow));
+
+    public int GetLastPauseTime() => Preferences.Masked.GetInt(LAST_PAUSE_TIME, GameUtils.ConvertToTimestamp(Clock.UtcNow));
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            SaveLastPauseTime();
+            LocalDataManager.Save_USER_INFO();
+            Preferences.Backup();
+            GameDataManager.enableAdDoubleGold = true;
+            GameDataManager.enableAdMobilizationReward = true;
+            GameDataManager.enableNCOAcademy = true;
+            GameDataManager.enableAdDoubleGoldPassCount = 0;
+            GameDataManager.enableAdMobilizationRewardPassCount = 0;
+        }
+        else
+        {
+            int gap = GameUtils.ConvertToTimestamp(Clock.UtcNow) - GetLastPauseTime();
+            if (gap < 0) AdmobManager.Instance.AntiCheatingProcess(gap);
+        }
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (LocalDataManager.Save_USER_INFO()) Preferences.Backup();
+        base.OnApplicationQuit();
+    }
+}

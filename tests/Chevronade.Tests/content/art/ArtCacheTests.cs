@@ -1,0 +1,112 @@
+using SkiaSharp;
+using Chevronade.Content.art;
+
+namespace Chevronade.Tests.content.art;
+
+public class ArtCacheTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "chevronade-art-" + Guid.NewGuid().ToString("N"));
+    readonly MemoryLogSink log = new();
+    readonly bool logWasEnabled = Log.Enabled;
+
+    public ArtCacheTests()
+    {
+        Log.Enabled = true;
+        Log.AddSink(log);
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(log);
+        Log.Enabled = logWasEnabled;
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+
+    // A small book of two families keeps these tests quick; the full book takes the same path.
+    static List<ArtPiece> Book(int discs = 3) =>
+    [
+        .. Enumerable.Range(0, discs).Select(i => new ArtPiece($"disc_{i}", "one", 40 + i * 10, 30, c =>
+        {
+            using var p = new SKPaint { Color = new SKColor(200, (byte)(40 * i), 60, 180), IsAntialias = true };
+            c.DrawCircle(20, 15, 12, p);
+        })),
+        new ArtPiece("bar", "two", 64, 16, c => { using var p = new SKPaint { Color = SKColors.White }; c.DrawRect(2, 2, 60, 12, p); })
+        {
+            Border = new Vector4(8, 0, 8, 0), Pivot = new Vector2(0.5f, 0f),
+        },
+    ];
+
+    static byte[] PixelsOf(Sprite s)
+    {
+        var bytes = new byte[(int)s.rect.width * (int)s.rect.height * 4];
+        for (int y = 0; y < (int)s.rect.height; y++)
+            Buffer.BlockCopy(s.texture.Pixels, (((int)s.rect.y + y) * s.texture.width + (int)s.rect.x) * 4, bytes, y * (int)s.rect.width * 4, (int)s.rect.width * 4);
+        return bytes;
+    }
+
+    [Fact]
+    public void The_first_start_draws_and_stores_the_pictures_and_the_next_reads_them_back()
+    {
+        var first = ArtCache.LoadOrBuild(folder, 1, Book());
+        Assert.True(first.WasGenerated);
+        Assert.True(File.Exists(Path.Combine(folder, "art", "index.json")));
+
+        var second = ArtCache.LoadOrBuild(folder, 1, Book());
+        Assert.False(second.WasGenerated);
+        foreach (var name in first.Names)
+        {
+            var a = first.Find(name)!;
+            var b = second.Find(name)!;
+            Assert.Equal(a.rect, b.rect);
+            Assert.Equal(a.pivot, b.pivot);
+            Assert.Equal(a.border, b.border);
+            // Straight alpha survives the round trip through PNG unchanged.
+            Assert.Equal(PixelsOf(a), PixelsOf(b));
+        }
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void Another_art_version_draws_the_pictures_again()
+    {
+        ArtCache.LoadOrBuild(folder, 1, Book());
+        Assert.True(ArtCache.LoadOrBuild(folder, 2, Book()).WasGenerated);
+        Assert.False(ArtCache.LoadOrBuild(folder, 2, Book()).WasGenerated);
+    }
+
+    [Fact]
+    public void A_changed_catalogue_draws_the_pictures_again_even_at_the_same_version()
+    {
+        ArtCache.LoadOrBuild(folder, 1, Book(discs: 3));
+        var grown = ArtCache.LoadOrBuild(folder, 1, Book(discs: 4));
+        Assert.True(grown.WasGenerated);
+        Assert.NotNull(grown.Find("disc_3"));
+    }
+
+    [Theory]
+    [InlineData("index.json", "{ not json")]
+    [InlineData("one_0.png", "not a picture")]
+    public void A_damaged_cache_is_drawn_again_with_a_warning(string file, string content)
+    {
+        ArtCache.LoadOrBuild(folder, 1, Book());
+        File.WriteAllText(Path.Combine(folder, "art", file), content);
+
+        var again = ArtCache.LoadOrBuild(folder, 1, Book());
+
+        Assert.True(again.WasGenerated);
+        Assert.NotNull(again.Find("disc_0"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("unreadable"));
+        Assert.False(ArtCache.LoadOrBuild(folder, 1, Book()).WasGenerated);
+    }
+
+    [Fact]
+    public void Sprites_keep_their_family_atlas_and_slicing()
+    {
+        var catalog = ArtCache.LoadOrBuild(folder, 1, Book());
+        Assert.Equal(3, catalog.Atlas("one").spriteCount);
+        var bar = catalog.Atlas("two").GetSprite("bar")!;
+        Assert.Equal(new Vector4(8, 0, 8, 0), bar.border);
+        Assert.Equal(new Vector2(0.5f, 0f), bar.pivot);
+        Assert.Null(catalog.Atlas("one").GetSprite("bar"));
+    }
+}
