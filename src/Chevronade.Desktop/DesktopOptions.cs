@@ -1,4 +1,6 @@
+using Chevronade.platform;
 using System.Globalization;
+using Chevronade.shell.startup;
 using Microsoft.Extensions.Configuration;
 using Chevronade.Content.art;
 
@@ -15,8 +17,8 @@ public sealed class DesktopOptions
     public string? Demo { get; set; }
     public string? Gallery { get; set; }
     public bool LogToConsole { get; set; }
-    public int WindowWidth { get; set; } = 540;
-    public int WindowHeight { get; set; } = 960;
+    public int WindowWidth { get; set; } = GameView.Width;
+    public int WindowHeight { get; set; } = GameView.Height;
 
     static readonly Dictionary<string, bool> known = new(StringComparer.OrdinalIgnoreCase)
     {
@@ -109,6 +111,16 @@ public sealed class DesktopOptions
         if (o.Demo is not null && o.Demo is not ("ui" or "sound")) { error = $"unknown demo '{o.Demo}' (known: ui, sound)"; return null; }
         return o;
     }
+
+    /// <summary>The run these options describe. Without --seed a run takes a fresh seed, which the log names.</summary>
+    public RunDescription ToRun() => new()
+    {
+        DataFolder = DataDir,
+        Seed = Seed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue),
+        Demo = Demo switch { "ui" => DemoKind.Ui, "sound" => DemoKind.Sound, _ => DemoKind.None },
+        KeepLogOn = LogToConsole,
+        UseArtCache = true,
+    };
 
     static string? Str(IConfiguration c, string key) => string.IsNullOrWhiteSpace(c[key]) ? null : c[key];
 

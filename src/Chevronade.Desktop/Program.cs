@@ -1,9 +1,7 @@
-using Chevronade;
+using Chevronade.platform;
+using Chevronade.Content.art;
 using Chevronade.Desktop;
 using Chevronade.Engine.Raylib;
-using Chevronade.Content.art;
-using Chevronade.demos;
-using Chevronade.platform;
 using Chevronade.shell.startup;
 
 GameBoot.Identify();
@@ -15,23 +13,19 @@ if (options is null)
     return 2;
 }
 
-if (options.DataDir is not null) Application.persistentDataPath = Path.GetFullPath(options.DataDir);
-Directory.CreateDirectory(Application.persistentDataPath);
-using var fileLog = new FileLogSink(Path.Combine(Application.persistentDataPath, "chevronade.log"));
-Log.AddSink(fileLog);
-if (options.LogToConsole) Log.AddSink(new ConsoleLogSink());
-Random.InitState(options.Seed ?? Environment.TickCount);
-GameStart.keepLogOn = options.LogToConsole;
-
 if (options.Gallery is not null)
 {
     foreach (var sheet in Gallery.Write(Path.GetFullPath(options.Gallery))) Console.WriteLine(sheet);
     return 0;
 }
 
+var console = options.LogToConsole ? new ConsoleLogSink() : null;
+if (console is not null) Log.AddSink(console);
+
+GameRun run;
 try
 {
-    Preferences.Open();
+    run = GameRun.Open(options.ToRun());
 }
 catch (DataFolderInUseException e)
 {
@@ -44,41 +38,27 @@ catch (IOException e)
     return 1;
 }
 
-// The pictures are drawn once into the data folder and read back on every later start.
-SpriteCatalog.Shared = SpriteCatalog.LoadOrBuild(Application.persistentDataPath);
-
-if (options.Headless)
+using (run)
 {
-    var host = new HeadlessHost(options.WindowWidth, options.WindowHeight);
-    BuildScene(options);
-    host.RunFrames(options.Frames ?? 600);
-    host.Shutdown();
-    Preferences.Close();
-    if (options.Screenshot is not null)
-        Console.Error.WriteLine("chevronade: --screenshot needs a window; nothing was written in headless mode");
-    Console.WriteLine($"ran {Time.frameCount} frames headless; last frame drew {host.Recorder.LastFrame.Count} commands");
-    return 0;
-}
+    if (options.Headless)
+    {
+        var host = new HeadlessHost(options.WindowWidth, options.WindowHeight);
+        run.Build(host);
+        host.RunFrames(options.Frames ?? 600);
+        run.Dispose();
+        if (options.Screenshot is not null)
+            Console.Error.WriteLine("chevronade: --screenshot needs a window; nothing was written in headless mode");
+        Console.WriteLine($"ran {Time.frameCount} frames headless; last frame drew {host.Recorder.LastFrame.Count} commands");
+        return 0;
+    }
 
-using (var window = new RaylibWindow(options.WindowWidth, options.WindowHeight, "Chevronade"))
-{
+    using var window = new RaylibWindow(options.WindowWidth, options.WindowHeight, GameView.ProductName);
     if (SpriteCatalog.Shared.Find("app_icon") is { } icon) window.SetIcon(icon.CopyPixels());
     var audio = RaylibAudioBackend.TryCreate();
-    var host = new GameHost(options.WindowWidth, options.WindowHeight, window.Renderer, (IAudioBackend?)audio ?? new RecordingAudioBackend(), new DesktopShell());
-    BuildScene(options);
-    window.Run(host, options.Frames, options.Screenshot);
+    var windowHost = new GameHost(options.WindowWidth, options.WindowHeight, window.Renderer, (IAudioBackend?)audio ?? new RecordingAudioBackend(), new DesktopShell());
+    run.Build(windowHost);
+    window.Run(windowHost, options.Frames, options.Screenshot);
+    run.Dispose();
     audio?.Dispose();
 }
-Preferences.Close();
 return 0;
-
-static void BuildScene(DesktopOptions options)
-{
-    GameBoot.Build();
-    switch (options.Demo)
-    {
-        case "ui": UiDemo.Build(); break;
-        case "sound": SoundDemo.Build(); break;
-        default: ProvingGround.Build(); break;
-    }
-}

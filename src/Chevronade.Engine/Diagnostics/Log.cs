@@ -1,6 +1,6 @@
 namespace Chevronade.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+public enum LogLevel { Debug, Info, Warning, Error }
 
 public readonly record struct LogLine(LogLevel Level, string Message);
 
@@ -12,18 +12,22 @@ public interface ILogSink
 
 /// <summary>
 /// The engine's log. The game switches it off at start-up and the debug options switch it back on;
-/// lines written while it is off are dropped. Sinks are added by the host and the executable.
+/// while it is off, debug and information lines are dropped, but warnings and errors always reach
+/// the sinks. Sinks are added by the host and the executable.
 /// </summary>
 public static class Log
 {
     static readonly List<ILogSink> sinks = [];
     static readonly object gate = new();
 
+    /// <summary>Whether debug and information lines are written; warnings and errors always are.</summary>
     public static bool Enabled { get; set; } = true;
 
     public static void AddSink(ILogSink sink) { lock (gate) sinks.Add(sink); }
 
     public static void RemoveSink(ILogSink sink) { lock (gate) sinks.Remove(sink); }
+
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -33,7 +37,7 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        if (!Enabled) return;
+        if (!Enabled && level < LogLevel.Warning) return;
         var line = new LogLine(level, message);
         lock (gate)
             foreach (var sink in sinks) sink.Write(line);

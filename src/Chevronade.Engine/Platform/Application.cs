@@ -116,6 +116,16 @@ public static class Application
 
     internal static GameHost? Host { get; set; }
 
+    /// <summary>What one run changes: the data folder chosen, the shell, the focus and play flags.</summary>
+    internal static void ResetRun()
+    {
+        dataPath = null;
+        Shell = new MemoryPlatformShell();
+        isFocused = isVisible = true;
+        isPlaying = false;
+        Host = null;
+    }
+
     /// <summary>Asks to quit; the host closes after this frame, by the same path as closing the window.</summary>
     public static void Quit() => Host?.RequestQuit();
 

@@ -11,6 +11,8 @@ public class Button : MonoBehaviour, IPointerDownHandler, IPointerUpHandler, IPo
     /// <summary>Runs before the listeners of every button's click (the sound layer plays its click here).</summary>
     public static event Action<Button>? AnyClicked;
 
+    internal static void ResetAnyClicked() => AnyClicked = null;
+
     public UIEvent onClick { get; } = new();
 
     public Graphic? targetGraphic;

@@ -10,9 +10,8 @@ using Chevronade.state;
 namespace Chevronade.shell.startup;
 
 /// <summary>
-/// Boots a new game in the active scene: the state record and the text tables back at their
-/// initial values, then the scene's managers in creation order. The stores (see
-/// <see cref="Preferences"/>) are opened by the caller before this.
+/// The game's managers in the active scene, in creation order, for a run whose statics
+/// <see cref="GameStatics"/> has put back and whose save <see cref="GameRun"/> has opened.
 /// </summary>
 public static class GameBoot
 {
@@ -24,12 +23,9 @@ public static class GameBoot
         GameFonts.Register(FontLibrary.Shared);
     }
 
-    public static void Build()
+    public static void Build(RunDescription run)
     {
-        Identify();
-        GameDataManager.ResetToInitialValues();
-        GameStart.isAppLaunchCompleted = false;
-        LocalizationText.Reset();
+        GameStart.run = run;
         EmbeddedResources.Register();
         SoundLibrary.Register();
         SpriteCatalog.Register();

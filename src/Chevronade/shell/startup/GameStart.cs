@@ -19,6 +19,9 @@ public partial class GameStart : MonoSingleton<GameStart>
     /// <summary>Keeps the log on after start-up (the executable's --log-console, a debug option).</summary>
     public static bool keepLogOn;
 
+    /// <summary>The run being started: its stage and army, when it names them, replace the saved ones.</summary>
+    public static RunDescription run = new();
+
     static readonly Dictionary<SystemLanguage, (string language, string insignia)> defaults = new()
     {
         [SystemLanguage.English] = ("EN", "US"),
@@ -60,7 +63,24 @@ public partial class GameStart : MonoSingleton<GameStart>
         LocalDataManager.Init_USER_INFO();
         // A save that has just loaded is known good: keep a copy of it before play changes it.
         Preferences.Backup();
+        ApplyRunSetUp();
         GameDataManager.InitGameStartData();
+    }
+
+    // After the backup, so a set-up never replaces the copy of what the player had.
+    static void ApplyRunSetUp()
+    {
+        if (run.Stage is int stage)
+        {
+            GameDataManager.stage = stage;
+            GameDataManager.currentStage = stage;
+        }
+        if (run.Army is { } army)
+        {
+            var board = new int[GameDefine.maxCellCount];
+            army.AsSpan(0, Math.Min(army.Length, board.Length)).CopyTo(board);
+            GameDataManager.itemLevels = board;
+        }
     }
 
     public void SaveLastPauseTime() => Preferences.Masked.SetInt(LAST_PAUSE_TIME, GameUtils.ConvertToTimestamp(Clock.UtcNow));

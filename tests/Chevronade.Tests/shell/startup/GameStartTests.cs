@@ -1,6 +1,6 @@
 using System.Globalization;
-using Chevronade.persistence;
 using Chevronade.platform;
+using Chevronade.persistence;
 using Chevronade.shell.localization;
 using Chevronade.shell.startup;
 using Chevronade.shell.ui;
@@ -8,41 +8,15 @@ using Chevronade.state;
 
 namespace Chevronade.Tests.shell.startup;
 
-public class GameStartTests : IDisposable
+public class GameStartTests : GameTest
 {
-    readonly CultureInfo systemCulture = Application.SystemCulture;
-
-    public void Dispose()
-    {
-        Application.SystemCulture = systemCulture;
-        Preferences.Close();
-        Log.Enabled = true;
-        GameStart.isAppLaunchCompleted = false;
-        GC.SuppressFinalize(this);
-    }
-
-    static HeadlessHost Boot()
-    {
-        var host = new HeadlessHost(540, 960);
-        GameBoot.Build();
-        host.Step();
-        Log.Enabled = true;
-        return host;
-    }
-
     [Fact]
     public void Progress_survives_quitting_and_starting_again()
     {
-        using var folder = new TempDataFolder();
-        Preferences.Open(folder.Path);
-        var host = Boot();
-        host.RunSeconds(10);
-        host.Shutdown();                      // quitting saves
-        Preferences.Close();
-        GameDataManager.ResetToInitialValues();
-
-        Preferences.Open(folder.Path);
         Boot();
+        RunSeconds(10);
+        Relaunch();                           // quitting saves
+
         Assert.InRange(GameDataManager.questCompletion[(int)QuestType.PlayTimeQuest], 9.9f, 10.1f);
     }
 
@@ -58,10 +32,13 @@ public class GameStartTests : IDisposable
         string culture, string? storedLanguage, string language, string insignia, string titleStart)
     {
         Application.SystemCulture = CultureInfo.GetCultureInfo(culture);
-        var masked = new MemoryPreferenceStore();
-        if (storedLanguage is not null) masked.SetString(LocalizationText.COUNTRY, storedLanguage);
-        Preferences.Use(masked, new MemoryPreferenceStore());
-        Boot();
+        if (storedLanguage is not null)
+        {
+            Boot();
+            Preferences.Masked.SetString(LocalizationText.COUNTRY, storedLanguage);
+            Relaunch();
+        }
+        else Boot();
 
         Assert.Equal(language, Preferences.Masked.GetString(LocalizationText.COUNTRY));
         Assert.Equal(insignia, Preferences.Masked.GetString(LocalizationText.INSIGNIA_TYPE));
@@ -71,18 +48,16 @@ public class GameStartTests : IDisposable
     [Fact]
     public void Going_to_the_background_saves_and_rearms_the_once_per_visit_offers()
     {
-        var masked = new MemoryPreferenceStore();
-        Preferences.Use(masked, new MemoryPreferenceStore());
-        var host = Boot();
+        Boot();
         GameDataManager.enableAdDoubleGold = false;
         GameDataManager.enableAdDoubleGoldPassCount = 3;
         GameDataManager.coin = 12345;
 
-        host.SetVisible(false);
+        Host.SetVisible(false);
 
         Assert.True(GameDataManager.enableAdDoubleGold);
         Assert.Equal(0, GameDataManager.enableAdDoubleGoldPassCount);
-        Assert.True(masked.HasKey(GameStart.LAST_PAUSE_TIME));
+        Assert.True(Preferences.Masked.HasKey(GameStart.LAST_PAUSE_TIME));
         GameDataManager.ResetToInitialValues();
         LocalDataManager.Init_USER_INFO();
         Assert.Equal(12345L, (long)GameDataManager.coin);
@@ -91,19 +66,57 @@ public class GameStartTests : IDisposable
     [Fact]
     public void A_save_damaged_while_the_game_was_closed_comes_back_from_the_backup_made_at_quit()
     {
-        using var folder = new TempDataFolder();
-        Preferences.Open(folder.Path);
-        var host = Boot();
+        Boot();
         GameDataManager.coin = 987654;
-        host.Shutdown();
-        Preferences.Close();
+        Quit();
 
         File.WriteAllBytes(folder.File("save.db"), [.. Enumerable.Repeat((byte)0x5A, 8192)]);
-        GameDataManager.ResetToInitialValues();
-        Preferences.Open(folder.Path);
+        ExpectError("The save was damaged");
         Boot();
 
         Assert.Equal(987654L, (long)GameDataManager.coin);
         Assert.NotEmpty(Directory.GetFiles(folder.File("damaged")));    // moved aside, not deleted
+    }
+
+    [Fact]
+    public void A_run_that_names_a_stage_and_an_army_starts_there_and_keeps_the_players_copy_in_the_backup()
+    {
+        Boot();
+        GameDataManager.stage = 57;
+        Relaunch(new RunDescription { Stage = 3, Army = [7, 7, 0, 12] });
+
+        Assert.Equal(3, (int)GameDataManager.stage);
+        Assert.Equal([7, 7, 0, 12, 0], GameDataManager.itemLevels.Take(5));
+        Assert.Equal(GameDefine.maxCellCount, GameDataManager.itemLevels.Length);
+    }
+
+    [Fact]
+    public void Two_boots_with_one_seed_draw_the_same_numbers()
+    {
+        int[] Draws()
+        {
+            Boot(new RunDescription { Seed = 42 });
+            RunFrames(5);
+            return [.. Enumerable.Range(0, 8).Select(_ => Random.Range(0, 1_000_000))];
+        }
+
+        var first = Draws();
+        var second = Draws();
+        Boot(new RunDescription { Seed = 43 });
+        var other = Enumerable.Range(0, 8).Select(_ => Random.Range(0, 1_000_000));
+
+        Assert.Equal(first, second);
+        Assert.NotEqual(first, other);
+    }
+
+    [Fact]
+    public void The_record_saved_at_quit_is_backed_up()
+    {
+        Boot();
+        GameDataManager.coin = 4242;
+        Quit();
+
+        var newest = Directory.GetFiles(folder.File("backups")).Max(File.GetLastWriteTimeUtc);
+        Assert.True(newest >= File.GetLastWriteTimeUtc(folder.File("save.db")).AddSeconds(-1));
     }
 }

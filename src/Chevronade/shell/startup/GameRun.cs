@@ -1,0 +1,91 @@
+using Chevronade.Content.art;
+using Chevronade.Content.audio;
+using Chevronade.demos;
+using Chevronade.platform;
+
+namespace Chevronade.shell.startup;
+
+/// <summary>
+/// One run of the game, from a <see cref="RunDescription"/>: <see cref="Open"/> puts every static
+/// back, names the data folder, starts its log file and opens the save; <see cref="Build"/> fills
+/// a host's scene; <see cref="Dispose"/> quits by the window's path (the record is saved and
+/// backed up) and closes the save. The executable and the game tests both start this way.
+/// </summary>
+public sealed class GameRun : IDisposable
+{
+    public const string LogFileName = "chevronade.log";
+
+    readonly FileLogSink fileLog;
+    GameHost? host;
+    bool disposed;
+
+    public RunDescription Description { get; }
+
+    /// <summary>The data folder in use, as a full path.</summary>
+    public string DataFolder { get; }
+
+    GameRun(RunDescription run, string folder, FileLogSink log)
+    {
+        Description = run;
+        DataFolder = folder;
+        fileLog = log;
+    }
+
+    /// <summary>
+    /// Starts a run: statics reset, the data folder and its log, the save, the pictures. Throws
+    /// what the store throws when the folder cannot hold a save (<see cref="DataFolderInUseException"/>,
+    /// <see cref="IOException"/>, <see cref="UnauthorizedAccessException"/>), with nothing left open.
+    /// </summary>
+    public static GameRun Open(RunDescription run)
+    {
+        GameStatics.Reset(run);
+        if (run.DataFolder is not null) Application.persistentDataPath = Path.GetFullPath(run.DataFolder);
+        var folder = Application.persistentDataPath;
+        Directory.CreateDirectory(folder);
+        var log = new FileLogSink(Path.Combine(folder, LogFileName));
+        Log.AddSink(log);
+        try
+        {
+            Log.Info($"Run: seed {run.Seed}, data folder {folder}" + (run.Demo != DemoKind.None ? $", demo {run.Demo}" : ""));
+            Preferences.Open(folder);
+            // The pictures are drawn once into the data folder and read back on every later start.
+            if (run.UseArtCache) SpriteCatalog.Shared = SpriteCatalog.LoadOrBuild(folder);
+        }
+        catch
+        {
+            Preferences.Close();
+            Log.RemoveSink(log);
+            log.Dispose();
+            throw;
+        }
+        return new GameRun(run, folder, log);
+    }
+
+    /// <summary>Builds the game (or the demo the run names) in the host's scene.</summary>
+    public void Build(GameHost gameHost)
+    {
+        if (host is not null) throw new InvalidOperationException("a run builds one scene");
+        host = gameHost;
+        GameBoot.Build(Description);
+        switch (Description.Demo)
+        {
+            case DemoKind.Ui: UiDemo.Build(); break;
+            case DemoKind.Sound: SoundDemo.Build(); break;
+            default: ProvingGround.Build(); break;
+        }
+    }
+
+    /// <summary>Quits as closing the window does, then closes the save and the log file.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        try { host?.Shutdown(); }
+        finally
+        {
+            Preferences.Close();
+            Log.RemoveSink(fileLog);
+            fileLog.Dispose();
+        }
+    }
+}

@@ -1,0 +1,27 @@
+using Chevronade.battle;
+using Chevronade.platform;
+using Chevronade.shell.localization;
+using Chevronade.state;
+
+namespace Chevronade.shell.startup;
+
+/// <summary>
+/// The one place that puts every static of the game and the engine back as a fresh process has
+/// them, the random source seeded from the run: a second boot in one process plays as the first.
+/// </summary>
+public static class GameStatics
+{
+    public static void Reset(RunDescription run)
+    {
+        EngineState.Reset(run.Seed);
+        Clock.Provider = run.Clock ?? TimeProvider.System;
+        GameBoot.Identify();
+        Preferences.Close();
+        GameDataManager.ResetToInitialValues();
+        GameStart.isAppLaunchCompleted = false;
+        GameStart.keepLogOn = run.KeepLogOn;
+        GameStart.run = run;
+        LocalizationText.Reset();
+        GameManager.isStrengthen = GameManager.isPenetrationBullet = GameManager.isMegablastBullet = false;
+    }
+}
