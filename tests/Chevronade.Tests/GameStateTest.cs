@@ -1,3 +1,4 @@
+using Chevronade.platform;
 using System.Globalization;
 using Chevronade.battle;
 using Chevronade.services;
@@ -23,7 +24,7 @@ public abstract class GameStateTest : IDisposable
         GameCulture.Current = CultureInfo.InvariantCulture;
         Random.InitState(12345);
         GameDataManager.ResetToInitialValues();
-        AdmobManager.TimerStore = timerStore;
+        Preferences.Use(timerStore, new MemoryPreferenceStore());
         host = new HeadlessHost(540, 960);
         new GameObject("AdmobManager").AddComponent<AdmobManager>();
         GameManager.isStrengthen = GameManager.isPenetrationBullet = GameManager.isMegablastBullet = false;
@@ -34,7 +35,7 @@ public abstract class GameStateTest : IDisposable
         Clock.Reset();
         GameCulture.Current = previousCulture;
         GameDataManager.ResetToInitialValues();
-        AdmobManager.TimerStore = new MemoryPreferenceStore();
+        Preferences.Close();
         host.Shutdown();
         GC.SuppressFinalize(this);
     }

@@ -20,6 +20,11 @@ public static class ArtPalette
     public static readonly Color[] BySpecialty =
         [Rgb(0xFFF4D6), Rgb(0xC474FF), Rgb(0xFF5842), Rgb(0x4AAEFF), Rgb(0xFFD232), Rgb(0x3EEAB4), Rgb(0xFF9C34)];
 
+    /// <summary>A battle weapon's balls fly in the colour of the specialty that gives the same effect.</summary>
+    public static Color StrengthenBall => BySpecialty[1];
+    public static Color ExplosionBall => BySpecialty[2];
+    public static Color MegablastBall => BySpecialty[3];
+
     public static readonly Color DarkGray = Rgb(0x5C5C5C);
     public static readonly Color DeepDarkGray = Rgb(0x383838);
     public static readonly Color DarkRed = Rgb(0x8E1C1C);

@@ -1,5 +1,4 @@
 using System.Collections;
-using SkiaSharp;
 using Chevronade.Content.art;
 using Chevronade.shell.sound;
 using Chevronade.platform;
@@ -18,28 +17,15 @@ public static class ProvingGround
         var cam = camGo.AddComponent<Camera>();
         cam.orthographicSize = 8f;
         cam.backgroundColor = Color.FromBytes(38, 46, 32);
+        var art = new DemoArt();
 
         var bg = new GameObject("Background").AddComponent<SpriteRenderer>();
-        bg.sprite = Paint("backdrop", 270, 480, 30, canvas =>
-        {
-            using var shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 480),
-                [new SKColor(64, 78, 52), new SKColor(28, 34, 24)], SKShaderTileMode.Clamp);
-            using var paint = new SKPaint { Shader = shader };
-            canvas.DrawRect(0, 0, 270, 480, paint);
-            using var grid = new SKPaint { Color = new SKColor(255, 255, 255, 18), StrokeWidth = 1, IsAntialias = true };
-            for (int x = 0; x <= 270; x += 30) canvas.DrawLine(x, 0, x, 480, grid);
-            for (int y = 0; y <= 480; y += 30) canvas.DrawLine(0, y, 270, y, grid);
-        });
+        bg.sprite = art.backdrop;
         bg.sortingLayer = DrawLayer.Background;
         if (Art("bg_1") is { } theme) Fit(bg, theme, new Vector2(cam.orthographicSize * 2f * 9f / 16f, cam.orthographicSize * 2f));
 
-        var chevron = Paint("chevron", 128, 128, 128, DrawChevron);
-        var ball = Paint("ball", 64, 64, 160, canvas =>
-        {
-            using var shader = SKShader.CreateRadialGradient(new SKPoint(24, 22), 34, [SKColors.White, new SKColor(255, 214, 92)], SKShaderTileMode.Clamp);
-            using var p = new SKPaint { Shader = shader, IsAntialias = true };
-            canvas.DrawCircle(32, 32, 28, p);
-        });
+        var chevron = art.chevron;
+        var ball = art.ball;
 
         string[] ranks = ["us_rank_6", "gb_rank_14", "un_rank_33"];
         for (int i = 0; i < 3; i++)
@@ -60,12 +46,12 @@ public static class ProvingGround
         }
 
         // A box of four walls and a few crates for the ball to bounce off.
-        var wallSprite = Paint("wall", 8, 8, 8, canvas => canvas.Clear(new SKColor(150, 160, 120)));
+        var wallSprite = art.wall;
         Wall("Left", new Vector2(-4.4f, -2.75f), new Vector2(0.2f, 9.5f), wallSprite);
         Wall("Right", new Vector2(4.4f, -2.75f), new Vector2(0.2f, 9.5f), wallSprite);
         Wall("Top", new Vector2(0, 2.1f), new Vector2(9f, 0.2f), wallSprite);
         Wall("Floor", new Vector2(0, -7.6f), new Vector2(9f, 0.2f), wallSprite);
-        var crate = Paint("crate", 64, 64, 64, DrawCrate);
+        var crate = art.crate;
         for (int i = 0; i < 3; i++)
         {
             var c = new GameObject("Crate " + i);
@@ -109,48 +95,6 @@ public static class ProvingGround
         sr.sprite = sprite;
         sr.sortingLayer = DrawLayer.Decoration;
         go.AddComponent<BoxCollider2D>();
-    }
-
-    static void DrawCrate(SKCanvas canvas)
-    {
-        using var wood = new SKPaint { Color = new SKColor(120, 92, 52), IsAntialias = true };
-        canvas.DrawRoundRect(2, 2, 60, 60, 6, 6, wood);
-        using var edge = new SKPaint { Color = new SKColor(70, 50, 26), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 4 };
-        canvas.DrawRoundRect(4, 4, 56, 56, 5, 5, edge);
-        canvas.DrawLine(8, 8, 56, 56, edge);
-    }
-
-    internal static void DrawChevron(SKCanvas canvas)
-    {
-        var builder = new SKPathBuilder();
-        for (int k = 0; k < 3; k++)
-        {
-            float y = 28 + k * 26;
-            builder.MoveTo(14, y + 22); builder.LineTo(64, y); builder.LineTo(114, y + 22);
-            builder.LineTo(114, y + 38); builder.LineTo(64, y + 16); builder.LineTo(14, y + 38); builder.Close();
-        }
-        using var path = builder.Detach();
-        using var shadow = new SKPaint { Color = new SKColor(0, 0, 0, 110), IsAntialias = true, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3) };
-        canvas.Save(); canvas.Translate(0, 4); canvas.DrawPath(path, shadow); canvas.Restore();
-        using var gold = SKShader.CreateLinearGradient(new SKPoint(0, 20), new SKPoint(0, 120),
-            [new SKColor(255, 226, 130), new SKColor(196, 140, 38)], SKShaderTileMode.Clamp);
-        using var fill = new SKPaint { Shader = gold, IsAntialias = true };
-        canvas.DrawPath(path, fill);
-        using var edge = new SKPaint { Color = new SKColor(92, 60, 12), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2.5f };
-        canvas.DrawPath(path, edge);
-    }
-
-    /// <summary>Paints a texture with Skia and wraps it as a centred sprite (with slicing insets, if given).</summary>
-    internal static Sprite Paint(string name, int w, int h, float pixelsPerUnit, Action<SKCanvas> draw, Vector4 border = default)
-    {
-        using var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            draw(canvas);
-        }
-        var tex = new Texture2D(w, h, bitmap.Bytes, name);
-        return new Sprite(tex, new Rect(0, 0, w, h), new Vector2(0.5f, 0.5f), pixelsPerUnit, border, name);
     }
 
     /// <summary>Each physics step: test the path ahead first, so the ball never tunnels through a wall.</summary>

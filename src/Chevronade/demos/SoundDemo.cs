@@ -2,6 +2,7 @@ using System.Collections;
 using Chevronade.Content.audio;
 using Chevronade.shell.sound;
 using Chevronade.platform;
+using static Chevronade.shell.ui.UiKit;
 
 namespace Chevronade.demos;
 
@@ -18,12 +19,12 @@ public static class SoundDemo
         var canvas = UI.CreateCanvas("Sound Canvas", DrawLayer.Lobby);
         var ink = Color.FromBytes(240, 236, 220);
 
-        var title = UiDemo.Label(canvas.rectTransform, "Chevronade · sounds", 64, TextAnchor.MiddleCenter, ink);
+        var title = Label(canvas.rectTransform, "Chevronade · sounds", 64, TextAnchor.MiddleCenter, ink);
         title.rectTransform.anchoredPosition = new Vector2(0, 700);
         title.rectTransform.sizeDelta = new Vector2(1000, 120);
-        var now = UiDemo.Label(canvas.rectTransform, "", 84, TextAnchor.MiddleCenter, Color.FromBytes(255, 214, 92));
+        var now = Label(canvas.rectTransform, "", 84, TextAnchor.MiddleCenter, Color.FromBytes(255, 214, 92));
         now.rectTransform.sizeDelta = new Vector2(1000, 200);
-        var count = UiDemo.Label(canvas.rectTransform, "", 44, TextAnchor.MiddleCenter, ink);
+        var count = Label(canvas.rectTransform, "", 44, TextAnchor.MiddleCenter, ink);
         count.rectTransform.anchoredPosition = new Vector2(0, -160);
         count.rectTransform.sizeDelta = new Vector2(1000, 80);
 

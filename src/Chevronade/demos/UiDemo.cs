@@ -1,6 +1,6 @@
-using SkiaSharp;
 using Chevronade.Content.art;
 using Chevronade.platform;
+using static Chevronade.shell.ui.UiKit;
 
 namespace Chevronade.demos;
 
@@ -22,7 +22,7 @@ public static class UiDemo
         cam.orthographicSize = 8f;
         cam.backgroundColor = Color.FromBytes(30, 36, 26);
 
-        var art = new Art();
+        var art = new DemoArt();
         var canvas = UI.CreateCanvas("Demo Canvas", DrawLayer.Lobby);
         var root = canvas.rectTransform;
         var driver = canvas.gameObject.AddComponent<DemoDriver>();
@@ -39,7 +39,7 @@ public static class UiDemo
 
     // ---- images ---------------------------------------------------------------------------------
 
-    static void Images(RectTransform root, Art art, DemoDriver driver)
+    static void Images(RectTransform root, DemoArt art, DemoDriver driver)
     {
         var row = UI.CreateRect("Images", root);
         Place(row, 0, 690, 1040, 230);
@@ -99,7 +99,7 @@ public static class UiDemo
 
     // ---- controls -------------------------------------------------------------------------------
 
-    static void Controls(RectTransform root, Art art)
+    static void Controls(RectTransform root, DemoArt art)
     {
         var dark = Color.FromBytes(36, 40, 28);
         var tap = Sliced(root, "Tap Button", art.button, -330, 480, 340, 110);
@@ -157,7 +157,7 @@ public static class UiDemo
 
     // ---- world ----------------------------------------------------------------------------------
 
-    static void World(Art art, DemoDriver driver)
+    static void World(DemoArt art, DemoDriver driver)
     {
         // A strip of the battle: blocks with their count, a health bar and the launcher's count.
         var counts = new List<WorldText>();
@@ -209,7 +209,7 @@ public static class UiDemo
 
     // ---- lists ----------------------------------------------------------------------------------
 
-    static void Lists(RectTransform root, Art art, DemoDriver driver)
+    static void Lists(RectTransform root, DemoArt art, DemoDriver driver)
     {
         // A plain scroll view over a grid whose content grows with its cells.
         var frame = Sliced(root, "Grid Frame", art.panel, -320, -565, 400, 680);
@@ -283,83 +283,6 @@ public static class UiDemo
             cell.Find("Stage")!.GetComponent<Text>()!.text = $"stage {10 * i + 1}";
             cell.GetComponent<Image>()!.color = i % 2 == 0 ? Color.FromBytes(214, 208, 176) : Color.FromBytes(190, 186, 150);
         }
-    }
-
-    // ---- helpers --------------------------------------------------------------------------------
-
-    static void Place(RectTransform rt, float x, float y, float w, float h)
-    {
-        rt.sizeDelta = new Vector2(w, h);
-        rt.anchoredPosition = new Vector2(x, y);
-    }
-
-    static RectTransform Sliced(RectTransform parent, string name, Sprite sprite, float x, float y, float w, float h)
-    {
-        var img = UI.Add<Image>(name, parent);
-        img.sprite = sprite;
-        img.type = ImageType.Sliced;
-        Place(img.rectTransform, x, y, w, h);
-        return img.rectTransform;
-    }
-
-    internal static Text Label(RectTransform parent, string text, float size, TextAnchor align, Color color, string font = "NanumBarunGothicBold")
-    {
-        var label = UI.Add<Text>("Label", parent);
-        label.fontName = font;
-        label.fontSize = size;
-        label.alignment = align;
-        label.color = color;
-        label.raycastTarget = false;
-        label.text = text;
-        return label;
-    }
-
-    /// <summary>The demo's pictures, painted at start.</summary>
-    sealed class Art
-    {
-        public readonly Sprite panel = Rounded("panel", 64, 18, new SKColor(58, 68, 48), new SKColor(104, 118, 80), 20);
-        public readonly Sprite button = Rounded("button", 64, 16, new SKColor(236, 232, 208), new SKColor(120, 116, 92), 20);
-        public readonly Sprite bar = Rounded("bar", 48, 12, new SKColor(120, 210, 110), new SKColor(40, 80, 36), 16);
-        public readonly Sprite block = Rounded("block", 100, 14, SKColors.White, new SKColor(0, 0, 0, 90), 0, pixelsPerUnit: 100);
-        public readonly Sprite chevron = ProvingGround.Paint("chevron", 128, 128, 128, ProvingGround.DrawChevron);
-
-        public readonly Sprite badge = ProvingGround.Paint("badge", 128, 128, 100, c =>
-        {
-            using var shader = SKShader.CreateRadialGradient(new SKPoint(50, 46), 70, [new SKColor(255, 240, 170), new SKColor(214, 158, 48)], SKShaderTileMode.Clamp);
-            using var fill = new SKPaint { Shader = shader, IsAntialias = true };
-            c.DrawCircle(64, 64, 58, fill);
-            using var edge = new SKPaint { Color = new SKColor(110, 72, 18), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 5 };
-            c.DrawCircle(64, 64, 56, edge);
-            using var star = new SKPaint { Color = new SKColor(120, 40, 24), IsAntialias = true };
-            var path = new SKPathBuilder();
-            for (int k = 0; k < 10; k++)
-            {
-                float r = k % 2 == 0 ? 40 : 17, a = MathF.PI * k / 5 - MathF.PI / 2;
-                if (k == 0) path.MoveTo(64 + r * MathF.Cos(a), 64 + r * MathF.Sin(a));
-                else path.LineTo(64 + r * MathF.Cos(a), 64 + r * MathF.Sin(a));
-            }
-            path.Close();
-            using var p = path.Detach();
-            c.DrawPath(p, star);
-        });
-
-        public readonly Sprite tile = ProvingGround.Paint("tile", 32, 32, 100, c =>
-        {
-            using var a = new SKPaint { Color = new SKColor(96, 110, 70) };
-            using var b = new SKPaint { Color = new SKColor(132, 148, 92) };
-            c.DrawRect(0, 0, 32, 32, a);
-            c.DrawRect(0, 0, 16, 16, b);
-            c.DrawRect(16, 16, 16, 16, b);
-        });
-
-        static Sprite Rounded(string name, int size, float radius, SKColor fill, SKColor stroke, float border, float pixelsPerUnit = 100) =>
-            ProvingGround.Paint(name, size, size, pixelsPerUnit, c =>
-            {
-                using var f = new SKPaint { Color = fill, IsAntialias = true };
-                c.DrawRoundRect(1.5f, 1.5f, size - 3, size - 3, radius, radius, f);
-                using var s = new SKPaint { Color = stroke, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 3 };
-                c.DrawRoundRect(1.5f, 1.5f, size - 3, size - 3, radius, radius, s);
-            }, new Vector4(border));
     }
 
     /// <summary>Keeps the demo moving: fills, a spinning picture, counts rewritten, lists scrolling.</summary>

@@ -1,6 +1,3 @@
-using Chevronade.services;
-using Chevronade.shell.localization;
-
 namespace Chevronade.platform;
 
 /// <summary>
@@ -51,7 +48,5 @@ public static class Preferences
     {
         Masked = masked;
         Plain = plain;
-        AdmobManager.TimerStore = masked;
-        LocalizationText.Preferences = masked;
     }
 }

@@ -1,3 +1,4 @@
+using Chevronade.platform;
 using Chevronade.state;
 
 namespace Chevronade.services;
@@ -13,8 +14,8 @@ public partial class AdmobManager
     public const string KEY_Ftx = "KEY_Ftx";
     public const string KEY_GoldLuckyBox = "KEY_GoldLuckyBox";
 
-    /// <summary>Where the timers' starts are kept; the masked store in a real run.</summary>
-    public static IPreferenceStore TimerStore { get; set; } = new MemoryPreferenceStore();
+    /// <summary>Where the timers' starts are kept: the masked store.</summary>
+    public static IPreferenceStore TimerStore => Preferences.Masked;
 
     public int lastDoubleTick;
     public int lastRemoveAdsRewardTick;

@@ -1,3 +1,4 @@
+using Chevronade.Content.art;
 using Chevronade.battle;
 using Chevronade.shell.localization;
 
@@ -6,24 +7,17 @@ namespace Chevronade.state;
 // Colours and picture names that depend on rank, specialty, weapon and insignia set.
 public static partial class GameUtils
 {
-    /// <summary>The ball colour of a rank by its specialty.</summary>
-    public static Color GetPowerColorBySpecialty(int rank) => GetRankSpecialty(rank) switch
-    {
-        2 => GameColors.ballColorCustom2,
-        3 => GameColors.ballColorCustom3,
-        4 => GameColors.ballColorCustom4,
-        5 => GameColors.ballColorCustom5,
-        6 => GameColors.ballColorCustom6,
-        7 => GameColors.ballColorCustom7,
-        _ => GameColors.ballColorCustom1,
-    };
+    /// <summary>The ball colour of a rank by its specialty (the sprite manager's ballColorCustom1 to 7).</summary>
+    public static Color GetPowerColorBySpecialty(int rank) => GetRankSpecialty(rank) is int s and >= 2 and <= 7
+        ? ArtPalette.BySpecialty[s - 1]
+        : ArtPalette.BySpecialty[0];
 
     /// <summary>The ball colour while a battle weapon is active, whatever the rank.</summary>
     public static Color GetPowerColorByRank(int rank)
     {
-        if (GameManager.isPenetrationBullet) return GameColors.simpleExplosionColor;
-        if (GameManager.isMegablastBullet) return GameColors.simpleMegablastColor;
-        if (GameManager.isStrengthen) return GameColors.simpleStrengthenColor;
+        if (GameManager.isPenetrationBullet) return ArtPalette.ExplosionBall;
+        if (GameManager.isMegablastBullet) return ArtPalette.MegablastBall;
+        if (GameManager.isStrengthen) return ArtPalette.StrengthenBall;
         return Color.white;
     }
 

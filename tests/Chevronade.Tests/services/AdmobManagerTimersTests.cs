@@ -1,3 +1,4 @@
+using Chevronade.platform;
 using Chevronade.services;
 using Chevronade.state;
 
@@ -64,7 +65,7 @@ public class AdmobManagerTimersTests : TimerTest
     [Fact]
     public void A_timer_missing_from_the_store_reads_as_started_now()
     {
-        AdmobManager.TimerStore = new MemoryPreferenceStore();   // the scene's manager already wrote a first run
+        Preferences.Use(new MemoryPreferenceStore(), new MemoryPreferenceStore());   // the scene's manager already wrote a first run
         var timers = new AdmobManager();
         timers.LoadTimeData();
         Assert.Equal(600, timers.GetRemainTimeSec(TimeType.Boss1));

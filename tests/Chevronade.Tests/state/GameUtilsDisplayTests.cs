@@ -1,3 +1,4 @@
+using Chevronade.Content.art;
 using Chevronade.battle;
 using Chevronade.shell.localization;
 using Chevronade.state;
@@ -69,18 +70,14 @@ public class GameUtilsDisplayTests : GameStateTest
     [Fact]
     public void Each_specialty_colours_its_ranks_balls()
     {
-        Color[] bySpecialty =
-        [
-            GameColors.ballColorCustom1, GameColors.ballColorCustom2, GameColors.ballColorCustom3, GameColors.ballColorCustom4,
-            GameColors.ballColorCustom5, GameColors.ballColorCustom6, GameColors.ballColorCustom7,
-        ];
+        Color[] bySpecialty = ArtPalette.BySpecialty;
         Assert.Equal(bySpecialty.Length, bySpecialty.Distinct().Count());
         for (int specialty = 1; specialty <= 7; specialty++)
         {
             GameUtils.SetRankSpecialty(12, specialty);
             Assert.Equal(bySpecialty[specialty - 1], GameUtils.GetPowerColorBySpecialty(12));
         }
-        Assert.Equal(GameColors.ballColorCustom1, GameUtils.GetPowerColorBySpecialty(0));
+        Assert.Equal(bySpecialty[0], GameUtils.GetPowerColorBySpecialty(0));
     }
 
     [Fact]
@@ -88,10 +85,10 @@ public class GameUtilsDisplayTests : GameStateTest
     {
         Assert.Equal(Color.white, GameUtils.GetPowerColorByRank(5));
         GameManager.isStrengthen = true;
-        Assert.Equal(GameColors.simpleStrengthenColor, GameUtils.GetPowerColorByRank(5));
+        Assert.Equal(ArtPalette.StrengthenBall, GameUtils.GetPowerColorByRank(5));
         GameManager.isMegablastBullet = true;
-        Assert.Equal(GameColors.simpleMegablastColor, GameUtils.GetPowerColorByRank(5));
+        Assert.Equal(ArtPalette.MegablastBall, GameUtils.GetPowerColorByRank(5));
         GameManager.isPenetrationBullet = true;
-        Assert.Equal(GameColors.simpleExplosionColor, GameUtils.GetPowerColorByRank(5));
+        Assert.Equal(ArtPalette.ExplosionBall, GameUtils.GetPowerColorByRank(5));
     }
 }

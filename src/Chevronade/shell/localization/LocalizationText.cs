@@ -25,8 +25,8 @@ public static class LocalizationText
     static readonly TextTable _content = new(GeneralResource, "language", "EN", Enum.GetNames<LanguageType>());
     static readonly TextTable _insigniaContent = new(InsigniaResource, "insignia set", "US", Enum.GetNames<Countrytype>());
 
-    /// <summary>Where the two choices are stored; the host points it at the masked store.</summary>
-    public static IPreferenceStore Preferences { get; set; } = new MemoryPreferenceStore();
+    /// <summary>Where the two choices are stored: the masked store.</summary>
+    public static IPreferenceStore Preferences => Chevronade.platform.Preferences.Masked;
 
     /// <summary>Back to the first-start choices ("EN", "US") with both tables unbuilt, as when a new game boots.</summary>
     public static void Reset()

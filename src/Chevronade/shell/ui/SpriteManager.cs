@@ -64,17 +64,17 @@ public partial class SpriteManager : MonoSingleton<SpriteManager>
     // ---- colours ----
     public Color[] ridialCommanderColors = [.. ArtPalette.ColorSteps];
     public Color ridialGreenColor = ArtPalette.RayGreen;
-    // The ball colours live where the display rules read them; the manager is where the scene sets them.
-    public Color ballColorCustom1 { get => GameColors.ballColorCustom1; set => GameColors.ballColorCustom1 = value; }
-    public Color ballColorCustom2 { get => GameColors.ballColorCustom2; set => GameColors.ballColorCustom2 = value; }
-    public Color ballColorCustom3 { get => GameColors.ballColorCustom3; set => GameColors.ballColorCustom3 = value; }
-    public Color ballColorCustom4 { get => GameColors.ballColorCustom4; set => GameColors.ballColorCustom4 = value; }
-    public Color ballColorCustom5 { get => GameColors.ballColorCustom5; set => GameColors.ballColorCustom5 = value; }
-    public Color ballColorCustom6 { get => GameColors.ballColorCustom6; set => GameColors.ballColorCustom6 = value; }
-    public Color ballColorCustom7 { get => GameColors.ballColorCustom7; set => GameColors.ballColorCustom7 = value; }
-    public Color simpleExplosionColor { get => GameColors.simpleExplosionColor; set => GameColors.simpleExplosionColor = value; }
-    public Color simpleMegablastColor { get => GameColors.simpleMegablastColor; set => GameColors.simpleMegablastColor = value; }
-    public Color simpleStrengthenColor { get => GameColors.simpleStrengthenColor; set => GameColors.simpleStrengthenColor = value; }
+    // The ball colours are the palette's, which the display rules read too.
+    public Color ballColorCustom1 => ArtPalette.BySpecialty[0];
+    public Color ballColorCustom2 => ArtPalette.BySpecialty[1];
+    public Color ballColorCustom3 => ArtPalette.BySpecialty[2];
+    public Color ballColorCustom4 => ArtPalette.BySpecialty[3];
+    public Color ballColorCustom5 => ArtPalette.BySpecialty[4];
+    public Color ballColorCustom6 => ArtPalette.BySpecialty[5];
+    public Color ballColorCustom7 => ArtPalette.BySpecialty[6];
+    public Color simpleExplosionColor => ArtPalette.ExplosionBall;
+    public Color simpleMegablastColor => ArtPalette.MegablastBall;
+    public Color simpleStrengthenColor => ArtPalette.StrengthenBall;
     public Color darkGrayColor = ArtPalette.DarkGray;
     public Color deepDarkGrayColor = ArtPalette.DeepDarkGray;
     public Color darkRedColor = ArtPalette.DarkRed;

@@ -22,7 +22,7 @@ public abstract class LocalizationFixture : IDisposable
     {
         Resources.Clear();
         LocalizationText.Reset();
-        LocalizationText.Preferences = store;
+        Preferences.Use(store, new MemoryPreferenceStore());
         Log.Enabled = true;
         Log.AddSink(log);
         Resources.RegisterBytes(name =>
@@ -38,7 +38,7 @@ public abstract class LocalizationFixture : IDisposable
         Log.Enabled = logWasEnabled;
         Resources.Clear();
         LocalizationText.Reset();
-        LocalizationText.Preferences = new MemoryPreferenceStore();
+        Preferences.Close();
         GC.SuppressFinalize(this);
     }
 

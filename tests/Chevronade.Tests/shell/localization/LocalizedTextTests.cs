@@ -10,7 +10,7 @@ public class LocalizedTextTests : IDisposable
         new HeadlessHost(540, 960);
         EmbeddedResources.Register();
         LocalizationText.Reset();
-        LocalizationText.Preferences = new MemoryPreferenceStore();
+        Preferences.Close();
     }
 
     public void Dispose()
