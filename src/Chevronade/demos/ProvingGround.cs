@@ -1,7 +1,7 @@
 using System.Collections;
 using Chevronade.Content.art;
-using Chevronade.shell.sound;
 using Chevronade.platform;
+using Chevronade.shell.sound;
 
 namespace Chevronade.demos;
 

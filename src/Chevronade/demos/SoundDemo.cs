@@ -1,7 +1,7 @@
 using System.Collections;
 using Chevronade.Content.audio;
-using Chevronade.shell.sound;
 using Chevronade.platform;
+using Chevronade.shell.sound;
 using static Chevronade.shell.ui.UiKit;
 
 namespace Chevronade.demos;

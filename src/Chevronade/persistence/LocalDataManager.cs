@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Chevronade.battle;
 using Chevronade.platform;
 using Chevronade.progression;
 using Chevronade.shell.startup;

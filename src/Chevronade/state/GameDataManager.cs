@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using Chevronade.battle;
 using Chevronade.progression;
 using Chevronade.services;
 

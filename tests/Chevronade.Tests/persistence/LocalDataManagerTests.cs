@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Reflection;
-using Chevronade.battle;
 using Chevronade.persistence;
 using Chevronade.platform;
 using Chevronade.progression;

@@ -1,4 +1,4 @@
-namespace Chevronade.battle;
+namespace Chevronade.state;
 
 /// <summary>The launcher's aiming mode (<see cref="GameDataManager.aimingType"/>).</summary>
 public enum AimingType
