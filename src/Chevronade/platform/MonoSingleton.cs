@@ -10,8 +10,13 @@ public abstract class MonoSingleton<T> : MonoBehaviour where T : MonoSingleton<T
     protected static T? m_Instance;
     bool initialised;
 
-    /// <summary>The manager; null (with the error line logged) when the scene has none.</summary>
-    public static T Instance => Resolve(logMissing: true)!;
+    /// <summary>
+    /// The manager. When the scene has none the error line is logged and the call throws, naming
+    /// the type, rather than handing back a null that fails later somewhere else; ask
+    /// <see cref="HasInstance"/> where a missing manager is expected.
+    /// </summary>
+    public static T Instance => Resolve(logMissing: true)
+        ?? throw new InvalidOperationException("No instance of " + typeof(T).Name);
 
     /// <summary>Whether the scene has the manager, without logging when it has not.</summary>
     public static bool HasInstance => Resolve(logMissing: false) is not null;

@@ -22,24 +22,6 @@ public partial class AdmobManager
     public int lastRatingTick;
     public int lastJewelRewardTick;
     public int lastRetryTick;
-    public int lastBoss1Tick;
-    public int lastBoss2Tick;
-    public int lastBoss3Tick;
-    public int lastBoss4Tick;
-    public int lastBoss5Tick;
-    public int lastBoss6Tick;
-    public int lastBoss7Tick;
-    public int lastBoss8Tick;
-    public int lastBoss9Tick;
-    public int lastBoss10Tick;
-    public int lastBoss11Tick;
-    public int lastBoss12Tick;
-    public int lastBoss13Tick;
-    public int lastBoss14Tick;
-    public int lastBoss15Tick;
-    public int lastBoss16Tick;
-    public int lastBoss17Tick;
-    public int lastBoss18Tick;
     public int lastMobilizationOrderActiveTick;
     public int lastMobilizationRewardTick;
     public int lastDisableCloudLoadTick;
@@ -55,24 +37,17 @@ public partial class AdmobManager
     public int ratingGapTime = 432000;
     public int jewelRewardGapTime = 1800;
     public int retryGapTime = 180;
-    public int boss1GapTime = 600;
-    public int boss2GapTime = 900;
-    public int boss3GapTime = 1200;
-    public int boss4GapTime = 1500;
-    public int boss5GapTime = 1800;
-    public int boss6GapTime = 1800;
-    public int boss7GapTime = 1800;
-    public int boss8GapTime = 1800;
-    public int boss9GapTime = 1800;
-    public int boss10GapTime = 2100;
-    public int boss11GapTime = 2100;
-    public int boss12GapTime = 2100;
-    public int boss13GapTime = 2100;
-    public int boss14GapTime = 2100;
-    public int boss15GapTime = 2100;
-    public int boss16GapTime = 2100;
-    public int boss17GapTime = 2100;
-    public int boss18GapTime = 2100;
+
+    // The eighteen bosses' cool-downs, by boss: its timer, when it last started, how long it runs.
+    static readonly TimeType[] bossTimers =
+    [
+        TimeType.Boss1, TimeType.Boss2, TimeType.Boss3, TimeType.Boss4, TimeType.Boss5, TimeType.Boss6,
+        TimeType.Boss7, TimeType.Boss8, TimeType.Boss9, TimeType.Boss10, TimeType.Boss11, TimeType.Boss12,
+        TimeType.Boss13, TimeType.Boss14, TimeType.Boss15, TimeType.Boss16, TimeType.Boss17, TimeType.Boss18,
+    ];
+    static readonly string[] bossKeys = [.. Enumerable.Range(1, bossTimers.Length).Select(n => "LastBoss" + n)];
+    public readonly int[] lastBossTicks = new int[bossTimers.Length];
+    public readonly int[] bossGapTimes = [600, 900, 1200, 1500, 1800, 1800, 1800, 1800, 1800, 2100, 2100, 2100, 2100, 2100, 2100, 2100, 2100, 2100];
     /// <summary>Seconds a mobilization order lasts; set from the upgrades at start-up and after buying.</summary>
     public int mobilizationOrderActiveGapTime = 30;
     public int mobilizationRewardGapTime = 600;
@@ -255,8 +230,11 @@ public partial class AdmobManager
     static float EnlistStep() =>
         GameDataManager.isMobilizationOrder ? GameDefine.enlistTickGapForMobilizationOrder : GameDataManager.enlistTickGap;
 
+    static int BossIndex(TimeType type) => Array.IndexOf(bossTimers, type);
+
     ref int WholeSecondStart(TimeType type)
     {
+        if (BossIndex(type) is var boss and >= 0) return ref lastBossTicks[boss];
         switch (type)
         {
             case TimeType.DoubleGoldReward: return ref lastDoubleTick;
@@ -264,24 +242,6 @@ public partial class AdmobManager
             case TimeType.Rating: return ref lastRatingTick;
             case TimeType.JewelReward: return ref lastJewelRewardTick;
             case TimeType.Retry: return ref lastRetryTick;
-            case TimeType.Boss1: return ref lastBoss1Tick;
-            case TimeType.Boss2: return ref lastBoss2Tick;
-            case TimeType.Boss3: return ref lastBoss3Tick;
-            case TimeType.Boss4: return ref lastBoss4Tick;
-            case TimeType.Boss5: return ref lastBoss5Tick;
-            case TimeType.Boss6: return ref lastBoss6Tick;
-            case TimeType.Boss7: return ref lastBoss7Tick;
-            case TimeType.Boss8: return ref lastBoss8Tick;
-            case TimeType.Boss9: return ref lastBoss9Tick;
-            case TimeType.Boss10: return ref lastBoss10Tick;
-            case TimeType.Boss11: return ref lastBoss11Tick;
-            case TimeType.Boss12: return ref lastBoss12Tick;
-            case TimeType.Boss13: return ref lastBoss13Tick;
-            case TimeType.Boss14: return ref lastBoss14Tick;
-            case TimeType.Boss15: return ref lastBoss15Tick;
-            case TimeType.Boss16: return ref lastBoss16Tick;
-            case TimeType.Boss17: return ref lastBoss17Tick;
-            case TimeType.Boss18: return ref lastBoss18Tick;
             case TimeType.MobilizationOrderActive: return ref lastMobilizationOrderActiveTick;
             case TimeType.MobilizationReward: return ref lastMobilizationRewardTick;
             case TimeType.DisableCloudLoad: return ref lastDisableCloudLoadTick;
@@ -303,31 +263,13 @@ public partial class AdmobManager
         }
     }
 
-    int WholeSecondLength(TimeType type) => type switch
+    int WholeSecondLength(TimeType type) => BossIndex(type) is var boss and >= 0 ? bossGapTimes[boss] : type switch
     {
         TimeType.DoubleGoldReward => doubleGoldRewardGapTime,
         TimeType.RemoveAdsReward => removeAdsRewardGapTime,
         TimeType.Rating => ratingGapTime,
         TimeType.JewelReward => jewelRewardGapTime,
         TimeType.Retry => retryGapTime,
-        TimeType.Boss1 => boss1GapTime,
-        TimeType.Boss2 => boss2GapTime,
-        TimeType.Boss3 => boss3GapTime,
-        TimeType.Boss4 => boss4GapTime,
-        TimeType.Boss5 => boss5GapTime,
-        TimeType.Boss6 => boss6GapTime,
-        TimeType.Boss7 => boss7GapTime,
-        TimeType.Boss8 => boss8GapTime,
-        TimeType.Boss9 => boss9GapTime,
-        TimeType.Boss10 => boss10GapTime,
-        TimeType.Boss11 => boss11GapTime,
-        TimeType.Boss12 => boss12GapTime,
-        TimeType.Boss13 => boss13GapTime,
-        TimeType.Boss14 => boss14GapTime,
-        TimeType.Boss15 => boss15GapTime,
-        TimeType.Boss16 => boss16GapTime,
-        TimeType.Boss17 => boss17GapTime,
-        TimeType.Boss18 => boss18GapTime,
         TimeType.MobilizationOrderActive => mobilizationOrderActiveGapTime,
         TimeType.MobilizationReward => mobilizationRewardGapTime,
         TimeType.DisableCloudLoad => disableCloudLoadGapTime,
@@ -345,31 +287,13 @@ public partial class AdmobManager
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "not a fine-grained timer"),
     };
 
-    static string KeyOf(TimeType type) => type switch
+    static string KeyOf(TimeType type) => BossIndex(type) is var boss and >= 0 ? bossKeys[boss] : type switch
     {
         TimeType.DoubleGoldReward => "DoubleTick",
         TimeType.RemoveAdsReward => "LastRemoveAdsRewardTick",
         TimeType.Rating => "LastRatingTick",
         TimeType.JewelReward => "LastJewelRewardTick",
         TimeType.Retry => "LastRetryTick",
-        TimeType.Boss1 => "LastBoss1",
-        TimeType.Boss2 => "LastBoss2",
-        TimeType.Boss3 => "LastBoss3",
-        TimeType.Boss4 => "LastBoss4",
-        TimeType.Boss5 => "LastBoss5",
-        TimeType.Boss6 => "LastBoss6",
-        TimeType.Boss7 => "LastBoss7",
-        TimeType.Boss8 => "LastBoss8",
-        TimeType.Boss9 => "LastBoss9",
-        TimeType.Boss10 => "LastBoss10",
-        TimeType.Boss11 => "LastBoss11",
-        TimeType.Boss12 => "LastBoss12",
-        TimeType.Boss13 => "LastBoss13",
-        TimeType.Boss14 => "LastBoss14",
-        TimeType.Boss15 => "LastBoss15",
-        TimeType.Boss16 => "LastBoss16",
-        TimeType.Boss17 => "LastBoss17",
-        TimeType.Boss18 => "LastBoss18",
         TimeType.MobilizationOrderActive => "MobilizationOrderActiveTick",
         TimeType.MobilizationReward => "MobilizationRewardTick",
         TimeType.DisableCloudLoad => "DisableCloudLoadTick",

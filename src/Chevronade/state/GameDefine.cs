@@ -4,13 +4,13 @@ namespace Chevronade.state;
 public static class GameDefine
 {
     /// <summary>Percent chance that a destroyed enemy pays the personality education bonus.</summary>
-    public static float probabilityPersonaltyEducation = 2f;
+    public const float probabilityPersonaltyEducation = 2f;
 
     /// <summary>Percent chance that a merge promotes by two ranks while the special promotion is on.</summary>
-    public static float probabilitySpecialPromotion = 2f;
+    public const float probabilitySpecialPromotion = 2f;
 
-    public static float basisWidth = 1080f;
-    public static float basisHeight = 1920f;
+    public const float basisWidth = 1080f;
+    public const float basisHeight = 1920f;
 
     /// <summary>
     /// Horizontal slide of the lobby and battle panels: half the canvas width in reference units.
@@ -18,8 +18,8 @@ public static class GameDefine
     /// </summary>
     public static float mainUIMoveDest => 1920f * Screen.width / Screen.height * 0.5f;
 
-    public static int maxBattleCount = 24;
-    public static int maxCellCount = 49;
+    public const int maxBattleCount = 24;
+    public const int maxCellCount = 49;
 
     public const int maxRankStep = 40;
     public const int firstSelectSpeciality = 10;
@@ -38,8 +38,8 @@ public static class GameDefine
 
     public const float enlistTickGapForMobilizationOrder = 0.2f;
 
-    public static float m_fBombGauge_K = 0.05f;
-    public static float m_fGauge_1 = 0.16f;
-    public static float m_fGauge_2 = 0.422f;
-    public static float m_fGauge_3 = 1.0f;
+    public const float m_fBombGauge_K = 0.05f;
+    public const float m_fGauge_1 = 0.16f;
+    public const float m_fGauge_2 = 0.422f;
+    public const float m_fGauge_3 = 1.0f;
 }

@@ -10,13 +10,13 @@ public static partial class GameUtils
 {
     public static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
-    public static float basisWidth = 1080f;
-    public static float basisHeight = 1920f;
-    public static float unitHeight = 480f;
+    public const float basisWidth = 1080f;
+    public const float basisHeight = 1920f;
+    public const float unitHeight = 480f;
 
     /// <summary>Readable preference keys whose values equal their names.</summary>
-    public static string TOTAL_PLAY_COUNT = "TOTAL_PLAY_COUNT";
-    public static string COUNTRY_IP_CHECKED = "COUNTRY_IP_CHECKED";
+    public const string TOTAL_PLAY_COUNT = "TOTAL_PLAY_COUNT";
+    public const string COUNTRY_IP_CHECKED = "COUNTRY_IP_CHECKED";
 
     public static string FormatComma(long value) => string.Format(GameCulture.Current, "{0:#,##0}", value);
     public static string FormatComma(int value) => string.Format(GameCulture.Current, "{0:#,##0}", value);

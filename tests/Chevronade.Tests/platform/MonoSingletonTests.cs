@@ -38,8 +38,10 @@ public class MonoSingletonTests
             Assert.Same(old, Quartermaster.Instance);
 
             var second = new HeadlessHost(540, 960);     // a new game boot
-            Assert.Null(Quartermaster.Instance);
+            var missing = Assert.Throws<InvalidOperationException>(() => Quartermaster.Instance);
+            Assert.Equal("No instance of Quartermaster", missing.Message);
             Assert.Contains("No instance of Quartermaster", log.Messages);
+            Assert.False(Quartermaster.HasInstance);
         }
         finally { Log.RemoveSink(log); }
     }

@@ -1,22 +1,15 @@
-using Chevronade.platform;
 using Chevronade.shell.localization;
 
 namespace Chevronade.Tests.shell.localization;
 
-public class LocalizedTextTests : IDisposable
+public class LocalizedTextTests : LocalizationFixture
 {
     public LocalizedTextTests()
     {
         new HeadlessHost(540, 960);
-        EmbeddedResources.Register();
-        LocalizationText.Reset();
-        Preferences.Close();
-    }
-
-    public void Dispose()
-    {
-        LocalizationText.Reset();
-        GC.SuppressFinalize(this);
+        Serve(LocalizationText.GeneralResource, Doc(
+            Entry("BOTH", "<EN>Attack</EN><JP>攻撃</JP>"),
+            Entry("EN_ONLY", "<EN>Retreat</EN>")));
     }
 
     static (Text label, LocalizedText localized) Label(string key, string initial)
@@ -31,12 +24,11 @@ public class LocalizedTextTests : IDisposable
     }
 
     [Fact]
-    public void A_label_takes_its_text_when_first_shown_and_keeps_it_where_the_language_has_none()
+    public void A_label_takes_its_text_when_first_shown_and_keeps_it_where_the_table_has_none()
     {
-        var known = LocalizationText.Content.Keys.First();
-        var (label, _) = Label(known, "placeholder");
+        var (label, _) = Label("BOTH", "placeholder");
         label.gameObject.SetActive(true);
-        Assert.Equal(LocalizationText.GetText(known), label.text);
+        Assert.Equal("Attack", label.text);
 
         var (missing, _) = Label("NO_SUCH_KEY", "placeholder");
         missing.gameObject.SetActive(true);
@@ -44,19 +36,23 @@ public class LocalizedTextTests : IDisposable
     }
 
     [Fact]
-    public void A_refresh_follows_a_change_of_language()
+    public void A_refresh_follows_a_change_of_language_and_keeps_the_label_where_that_language_has_no_text()
     {
-        var key = LocalizationText.Content.Keys.First();
-        var (label, localized) = Label(key, "");
-        label.gameObject.SetActive(true);
-        label.text = "stale";
+        var (both, bothText) = Label("BOTH", "");
+        var (enOnly, enOnlyText) = Label("EN_ONLY", "");
+        both.gameObject.SetActive(true);
+        enOnly.gameObject.SetActive(true);
 
-        LocalizationText.SetLanguage("JP");     // no Japanese texts yet: no fallback, the label stays
-        localized.Refresh();
-        Assert.Equal("stale", label.text);
+        enOnly.text = "stale";
+
+        LocalizationText.SetLanguage("JP");
+        bothText.Refresh();
+        enOnlyText.Refresh();
+        Assert.Equal("攻撃", both.text);
+        Assert.Equal("stale", enOnly.text);         // no fallback to English: the label stays as it was
 
         LocalizationText.SetLanguage("EN");
-        localized.Refresh();
-        Assert.Equal(LocalizationText.GetText(key), label.text);
+        bothText.Refresh();
+        Assert.Equal("Attack", both.text);
     }
 }
