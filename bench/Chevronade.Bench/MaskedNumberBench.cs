@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Chevronade;
 using Chevronade.state;
+using Chevronade;
 
 // Gold and jewels change on every destroyed block: masking them must cost next to nothing
 // against plain numbers.

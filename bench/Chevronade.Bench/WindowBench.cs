@@ -1,13 +1,13 @@
 using System.Diagnostics;
 using Chevronade.Engine.Raylib;
+using Chevronade.platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using Image = Raylib_cs.Image;
 using EngineColor = Chevronade.Engine.Color;
 using EngineTexture = Chevronade.Engine.Texture2D;
+using Image = Raylib_cs.Image;
 using RlColor = Raylib_cs.Color;
 using Transform = Chevronade.Engine.Transform;
-using Chevronade.platform;
 
 namespace Chevronade.Bench;
 

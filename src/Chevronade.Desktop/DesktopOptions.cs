@@ -1,8 +1,8 @@
-using Chevronade.platform;
 using System.Globalization;
+using Chevronade.Content.art;
+using Chevronade.platform;
 using Chevronade.shell.startup;
 using Microsoft.Extensions.Configuration;
-using Chevronade.Content.art;
 
 namespace Chevronade.Desktop;
 

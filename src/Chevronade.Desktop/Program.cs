@@ -1,7 +1,7 @@
-using Chevronade.platform;
 using Chevronade.Content.art;
 using Chevronade.Desktop;
 using Chevronade.Engine.Raylib;
+using Chevronade.platform;
 using Chevronade.shell.startup;
 
 GameBoot.Identify();

@@ -1,8 +1,9 @@
-using Chevronade.platform;
 using System.Globalization;
-using Chevronade.battle;
+using Chevronade.platform;
 using Chevronade.services;
+using Chevronade.shell.startup;
 using Chevronade.state;
+
 namespace Chevronade.Tests;
 
 /// <summary>
@@ -20,23 +21,18 @@ public abstract class GameStateTest : IDisposable
 
     protected GameStateTest()
     {
-        Clock.Provider = clock;
+        GameStatics.Reset(new RunDescription { Seed = 12345, Clock = clock });
         GameCulture.Current = CultureInfo.InvariantCulture;
-        Random.InitState(12345);
-        GameDataManager.ResetToInitialValues();
         Preferences.Use(timerStore, new MemoryPreferenceStore());
         host = new HeadlessHost(540, 960);
         new GameObject("AdmobManager").AddComponent<AdmobManager>();
-        GameManager.isStrengthen = GameManager.isPenetrationBullet = GameManager.isMegablastBullet = false;
     }
 
     public void Dispose()
     {
-        Clock.Reset();
-        GameCulture.Current = previousCulture;
-        GameDataManager.ResetToInitialValues();
-        Preferences.Close();
         host.Shutdown();
+        GameCulture.Current = previousCulture;
+        GameStatics.Reset(new RunDescription());
         GC.SuppressFinalize(this);
     }
 

@@ -1,5 +1,5 @@
-using Chevronade.Engine.Synthesis;
 using Chevronade.Content.art;
+using Chevronade.Engine.Synthesis;
 
 namespace Chevronade.Content.audio;
 

@@ -1,6 +1,6 @@
 using HarfBuzzSharp;
-using SkiaSharp;
 using SkiaSharp.HarfBuzz;
+using SkiaSharp;
 
 namespace Chevronade.Engine;
 

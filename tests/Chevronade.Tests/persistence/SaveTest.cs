@@ -16,7 +16,7 @@ public abstract class SaveTest : IDisposable
 
     protected SaveTest()
     {
-        GameDataManager.ResetToInitialValues();
+        GameStatics.Reset(new RunDescription());
         Preferences.Use(masked, new MemoryPreferenceStore());
         GameStart.isAppLaunchCompleted = true;
         Log.AddSink(log);
@@ -25,9 +25,7 @@ public abstract class SaveTest : IDisposable
     public virtual void Dispose()
     {
         Log.RemoveSink(log);
-        GameStart.isAppLaunchCompleted = false;
-        Preferences.Close();
-        GameDataManager.ResetToInitialValues();
+        GameStatics.Reset(new RunDescription());
     }
 
     /// <summary>What a new launch sees: the record back at its initial values, then the load.</summary>

@@ -1,5 +1,5 @@
-using Chevronade.Content.art;
 using Chevronade.battle;
+using Chevronade.Content.art;
 using Chevronade.shell.localization;
 using Chevronade.state;
 

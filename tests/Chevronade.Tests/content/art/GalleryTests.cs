@@ -1,5 +1,5 @@
-using SkiaSharp;
 using Chevronade.Content.art;
+using SkiaSharp;
 
 namespace Chevronade.Tests.content.art;
 

@@ -1,8 +1,8 @@
-using Chevronade.Tests.content;
 using Chevronade.Content.art;
 using Chevronade.shell.sound;
 using Chevronade.shell.ui;
 using Chevronade.state;
+using Chevronade.Tests.content;
 
 namespace Chevronade.Tests.shell.sound;
 

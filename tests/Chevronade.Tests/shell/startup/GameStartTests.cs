@@ -1,6 +1,6 @@
 using System.Globalization;
-using Chevronade.platform;
 using Chevronade.persistence;
+using Chevronade.platform;
 using Chevronade.shell.localization;
 using Chevronade.shell.startup;
 using Chevronade.shell.ui;

@@ -1,8 +1,8 @@
-using Chevronade.Tests.content;
 using Chevronade.Content.art;
 using Chevronade.shell.localization;
 using Chevronade.shell.ui;
 using Chevronade.state;
+using Chevronade.Tests.content;
 
 namespace Chevronade.Tests.shell.ui;
 
