@@ -5,7 +5,7 @@
 # Needs espeak-ng and sox (apt-get install espeak-ng sox). Same inputs, same files.
 set -euo pipefail
 
-out="$(cd "$(dirname "$0")/.." && pwd)/src/Chevronade/shell/audio/radio"
+out="$(cd "$(dirname "$0")/.." && pwd)/src/Chevronade.Content/audio/radio"
 rate=16000
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
