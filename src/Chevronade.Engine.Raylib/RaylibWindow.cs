@@ -17,10 +17,13 @@ public sealed class RaylibWindow : IDisposable
 
     public RaylibRenderBackend Renderer => renderer;
 
+    /// <summary>The game's window flags; benchmarks open theirs with the same, so they pay for the same samples.</summary>
+    public const ConfigFlags Flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+
     public RaylibWindow(int width, int height, string title, bool hidden = false)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+        var flags = Flags;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
         InitWindow(width, height, title);
