@@ -66,6 +66,7 @@ static class WindowBench
             bareTimes.AddRange(Measure(bare.Frame).Skip(WarmFrames));
             engineTimes.AddRange(Measure(engine.Frame).Skip(WarmFrames));
         }
+        int binds = engine.Binds;
         bare.Dispose();
         engine.Dispose();
         CloseWindow();
@@ -73,7 +74,7 @@ static class WindowBench
         var (em, e95) = (Percentile(engineTimes, 0.5), Percentile(engineTimes, 0.95));
         var (bm, b95) = (Percentile(bareTimes, 0.5), Percentile(bareTimes, 0.95));
         Console.WriteLine($"window bench {width} x {height}, 4x MSAA, {Rounds} alternating rounds of {FramesPerRound} frames a side ({WarmFrames} warm-up frames a round not counted)");
-        Console.WriteLine($"engine: median {em:0.000} ms, p95 {e95:0.000} ms");
+        Console.WriteLine($"engine: median {em:0.000} ms, p95 {e95:0.000} ms ({binds} texture binds a frame)");
         Console.WriteLine($"bare Raylib (one atlas, DrawTextEx from one font): median {bm:0.000} ms, p95 {b95:0.000} ms");
         Console.WriteLine($"engine/bare median {em / bm:0.00} p95 {e95 / b95:0.00}");
         return 0;
@@ -186,6 +187,8 @@ static class WindowBench
                 balls.Add(go.transform);
             }
         }
+
+        public int Binds => backend.BindsLastFrame;
 
         public void Frame(int f)
         {

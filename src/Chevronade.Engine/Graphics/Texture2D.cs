@@ -20,6 +20,13 @@ public sealed class Texture2D
     /// <summary>Bilinear filtering for art, point filtering where pixels must stay hard.</summary>
     public bool Smooth { get; set; } = true;
 
+    /// <summary>
+    /// Small and made on the fly (a label's raster): a backend may keep it on a page it shares
+    /// with others, so a screen of labels binds a few textures. Such a texture is drawn only with
+    /// UVs within 0–1, never tiled.
+    /// </summary>
+    public bool SharesPage { get; set; }
+
     public Texture2D(int width, int height, string name = "")
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
