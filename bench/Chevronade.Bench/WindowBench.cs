@@ -108,7 +108,7 @@ static class WindowBench
 
     static Vector2 BlockAt(int i) => new(-4 + i % 9, 4 - i / 9);
 
-    static EngineTexture MakeAtlas()
+    internal static EngineTexture MakeAtlas()
     {
         var t = new EngineTexture(512, 512, "bench atlas");
         Paint(t, BackRect, new EngineColor(0.15f, 0.2f, 0.12f), solid: true);
@@ -128,7 +128,7 @@ static class WindowBench
             }
     }
 
-    static string? FontFile(string family)
+    internal static string? FontFile(string family)
     {
         try
         {
@@ -208,7 +208,7 @@ static class WindowBench
     }
 
     /// <summary>The same scene in immediate mode: one atlas, one font, one pass per texture.</summary>
-    sealed unsafe class BareSide : IDisposable
+    internal sealed unsafe class BareSide : IDisposable
     {
         readonly Raylib_cs.Texture2D atlas;
         readonly Raylib_cs.Font font;

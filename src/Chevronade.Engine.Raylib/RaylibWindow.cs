@@ -17,6 +17,9 @@ public sealed class RaylibWindow : IDisposable
 
     public RaylibRenderBackend Renderer => renderer;
 
+    /// <summary>Logged once the first frame is on screen.</summary>
+    public const string FirstFrameMessage = "First frame presented";
+
     /// <summary>The game's window flags; benchmarks open theirs with the same, so they pay for the same samples.</summary>
     public const ConfigFlags Flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
 
@@ -102,6 +105,8 @@ public sealed class RaylibWindow : IDisposable
             bool last = maxFrames is { } m && frames >= m;
             if (last && screenshotPath is not null) WriteScreenshot(screenshotPath);
             EndDrawing();
+            // The start-up benchmark times launches to this line.
+            if (frames == 1) Log.Info(FirstFrameMessage);
             if (last) break;
         }
         host.Shutdown();
