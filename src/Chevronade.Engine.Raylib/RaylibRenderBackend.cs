@@ -216,6 +216,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             fixed (byte* p = t.Pixels)
                 u.id = Rlgl.LoadTexture(p, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, 1);
             Configure(u.id, t.width, t.height, t.Smooth);
+            // An atlas page read from the cache need not be held twice: the GPU has it now.
+            if (t.CanRelease) t.ReleasePixels();
         }
         else Write(u, t);
         uploaded[t.Id] = u;
