@@ -44,11 +44,13 @@ catch (IOException e)
     return 1;
 }
 
-// The pictures are drawn once into the data folder and read back on every later start.
-SpriteCatalog.Shared = SpriteCatalog.LoadOrBuild(Application.persistentDataPath);
+// The pictures are drawn once into the data folder and read back on every later start; their
+// index is read while the window opens, and their pages come in the background.
+var pictures = Task.Run(() => SpriteCatalog.LoadOrBuild(Application.persistentDataPath));
 
 if (options.Headless)
 {
+    SpriteCatalog.Shared = pictures.GetAwaiter().GetResult();
     var host = new HeadlessHost(options.WindowWidth, options.WindowHeight);
     BuildScene(options);
     host.RunFrames(options.Frames ?? 600);
@@ -62,6 +64,7 @@ if (options.Headless)
 
 using (var window = new RaylibWindow(options.WindowWidth, options.WindowHeight, "Chevronade"))
 {
+    SpriteCatalog.Shared = pictures.GetAwaiter().GetResult();
     if (SpriteCatalog.Shared.Find("app_icon") is { } icon) window.SetIcon(icon.CopyPixels());
     var audio = RaylibAudioBackend.TryCreate();
     var host = new GameHost(options.WindowWidth, options.WindowHeight, window.Renderer, (IAudioBackend?)audio ?? new RecordingAudioBackend(), new DesktopShell());
