@@ -12,144 +12,262 @@ using Transform = Chevronade.Engine.Transform;
 namespace Chevronade.Bench;
 
 /// <summary>
-/// A battle-sized scene (a background, 81 sprites with short labels, 100 balls, 40 alpha-blended
-/// particles) drawn through the engine's scene graph (labels shaped and rasterised by the text
-/// engine, a ninth of them changing each frame) and, in the same run, with bare Raylib calls;
-/// prints the median frame times and their ratio. Vsync is off so the frames measure the work.
+/// A battle-sized scene (a background, 81 blocks with an 18 px count each, 100 balls, 40
+/// alpha-blended particles) drawn through the engine's scene graph and, in the same window and
+/// run, by bare Raylib as a competent user writes it: every picture on one atlas, everything of
+/// one texture drawn together, the counts by <c>DrawTextEx</c> from one font loaded once. On both
+/// sides the same ninth of the counts changes each frame, and the window has the game's own flags
+/// (4× MSAA). The sides alternate in rounds so neither profits from running second; vsync is off
+/// so the frames measure the work. Prints each side's median and 95th percentile and their ratio.
+/// Usage: <c>window [WIDTHxHEIGHT]</c> (540x960 by default).
 /// </summary>
 static class WindowBench
 {
-    const int Frames = 600;
+    const int Rounds = 3, FramesPerRound = 300, WarmFrames = 30;
+    const int Blocks = 81, Balls = 100, Particles = 40;
+
+    /// <summary>World units: 16 high, so 60 px a unit in a 960 px high view.</summary>
+    const float ViewUnits = 16f;
+
+    // The atlas both sides draw from: background, block, ball, padded so bilinear never bleeds.
+    static readonly Rect BackRect = new(2, 2, 270, 480), BlockRect = new(276, 2, 96, 96), BallRect = new(276, 102, 32, 32);
 
     public static int Run(string[] args)
     {
+        int width = 540, height = 960;
+        if (args.Length > 0)
+        {
+            var parts = args[0].Split('x');
+            if (parts.Length != 2 || !int.TryParse(parts[0], out width) || !int.TryParse(parts[1], out height) || width < 100 || height < 100)
+            {
+                Console.Error.WriteLine($"window: expected a size such as 1080x1920, not '{args[0]}'");
+                return 2;
+            }
+        }
+        string? fontFile = FontFile("DejaVu Sans");
+        if (fontFile is null)
+        {
+            Console.Error.WriteLine("window: DejaVu Sans is not installed (fonts-dejavu-core); both sides draw their counts with it");
+            return 2;
+        }
+
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow);
-        InitWindow(540, 960, "bench");
+        // The game's flags without vsync: the frames measure the work, not the display's rate.
+        SetConfigFlags(RaylibWindow.Flags & ~ConfigFlags.VSyncHint);
+        InitWindow(width, height, "bench");
         SetTargetFPS(0);
 
-        var block = MakeTexture(96, 96, new EngineColor(0.45f, 0.55f, 0.35f));
-        var ball = MakeTexture(32, 32, new EngineColor(1f, 0.9f, 0.5f));
-        var back = MakeTexture(270, 480, new EngineColor(0.15f, 0.2f, 0.12f));
-
-        // Alternate twice so neither side profits from running second (driver and JIT warm-up).
-        MedianBare(block, ball, back);
-        MedianEngine(block, ball, back);
-        double bare = MedianBare(block, ball, back);
-        double engine = MedianEngine(block, ball, back);
+        var atlas = MakeAtlas();
+        var engine = new EngineSide(atlas, width, height);
+        var bare = new BareSide(atlas, width, height, fontFile);
+        var engineTimes = new List<double>();
+        var bareTimes = new List<double>();
+        for (int round = 0; round < Rounds; round++)
+        {
+            bareTimes.AddRange(Measure(bare.Frame).Skip(WarmFrames));
+            engineTimes.AddRange(Measure(engine.Frame).Skip(WarmFrames));
+        }
+        int binds = engine.Binds;
+        bare.Dispose();
+        engine.Dispose();
         CloseWindow();
-        Console.WriteLine($"window bench, {Frames} frames each: engine median {engine:0.000} ms, bare Raylib median {bare:0.000} ms, overhead {(engine / bare - 1) * 100:0.0} %");
+
+        var (em, e95) = (Percentile(engineTimes, 0.5), Percentile(engineTimes, 0.95));
+        var (bm, b95) = (Percentile(bareTimes, 0.5), Percentile(bareTimes, 0.95));
+        Console.WriteLine($"window bench {width} x {height}, 4x MSAA, {Rounds} alternating rounds of {FramesPerRound} frames a side ({WarmFrames} warm-up frames a round not counted)");
+        Console.WriteLine($"engine: median {em:0.000} ms, p95 {e95:0.000} ms ({binds} texture binds a frame)");
+        Console.WriteLine($"bare Raylib (one atlas, DrawTextEx from one font): median {bm:0.000} ms, p95 {b95:0.000} ms");
+        Console.WriteLine($"engine/bare median {em / bm:0.00} p95 {e95 / b95:0.00}");
         return 0;
     }
 
-    static EngineTexture MakeTexture(int w, int h, EngineColor c)
+    static List<double> Measure(Action<int> frame)
     {
-        var t = new EngineTexture(w, h);
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                float dx = (x + 0.5f) / w - 0.5f, dy = (y + 0.5f) / h - 0.5f;
-                float a = MathF.Max(0, 1 - MathF.Sqrt(dx * dx + dy * dy) * 1.6f);
-                t.SetPixel(x, y, new EngineColor(c.r, c.g, c.b, Math.Clamp(a * 2, 0, 1)));
-            }
+        var times = new List<double>(FramesPerRound);
+        for (int f = 0; f < FramesPerRound; f++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            frame(f);
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        return times;
+    }
+
+    static double Percentile(List<double> xs, double q)
+    {
+        var sorted = xs.OrderBy(x => x).ToList();
+        return sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
+    }
+
+    // The same counts on both sides: a ninth of them changes each frame, as hits land.
+    static void ChangeCounts(string[] counts, int frame)
+    {
+        for (int i = frame % 9; i < counts.Length; i += 9) counts[i] = ((frame + i) % 97).ToString();
+    }
+
+    static Vector2 BallAt(int i, int f) => new(MathF.Sin(f * 0.02f + i) * 4, MathF.Cos(f * 0.03f + i * 0.7f) * 7);
+
+    static Vector2 BlockAt(int i) => new(-4 + i % 9, 4 - i / 9);
+
+    internal static EngineTexture MakeAtlas()
+    {
+        var t = new EngineTexture(512, 512, "bench atlas");
+        Paint(t, BackRect, new EngineColor(0.15f, 0.2f, 0.12f), solid: true);
+        Paint(t, BlockRect, new EngineColor(0.45f, 0.55f, 0.35f), solid: false);
+        Paint(t, BallRect, new EngineColor(1f, 0.9f, 0.5f), solid: false);
         return t;
     }
 
-    static double MedianEngine(EngineTexture blockTex, EngineTexture ballTex, EngineTexture backTex)
+    static void Paint(EngineTexture t, Rect r, EngineColor c, bool solid)
     {
-        var window = new RaylibRenderBackend();
-        var host = new GameHost(540, 960, window);
-        window.Viewport = new Rectangle(0, 0, 540, 960);
-        var cam = new GameObject("cam").AddComponent<Camera>();
-        Sprite S(EngineTexture t, float ppu) => new(t, new Rect(0, 0, t.width, t.height), new Vector2(0.5f, 0.5f), ppu);
-        var bg = new GameObject("bg").AddComponent<SpriteRenderer>();
-        bg.sprite = S(backTex, 30);
-        var blockSprite = S(blockTex, 96);
-        var labels = new List<WorldText>();
-        for (int i = 0; i < 81; i++)
+        for (int y = 0; y < r.height; y++)
+            for (int x = 0; x < r.width; x++)
+            {
+                float dx = (x + 0.5f) / r.width - 0.5f, dy = (y + 0.5f) / r.height - 0.5f;
+                float a = solid ? 1 : Math.Clamp(2 * MathF.Max(0, 1 - MathF.Sqrt(dx * dx + dy * dy) * 1.6f), 0, 1);
+                t.SetPixel((int)r.x + x, (int)r.y + y, new EngineColor(c.r, c.g, c.b, a));
+            }
+    }
+
+    internal static string? FontFile(string family)
+    {
+        try
         {
-            var go = new GameObject("block");
-            go.transform.position = new Vector3(-4 + i % 9, 4 - i / 9, 0);
-            var sr = go.AddComponent<SpriteRenderer>();
-            sr.sprite = blockSprite; sr.sortingLayer = DrawLayer.Blocks;
-            var label = UI.Create("label", go.transform).AddComponent<WorldText>();
-            label.fontSize = 0.3f;
-            label.sortingLayer = DrawLayer.Blocks + 1;
-            labels.Add(label);
+            using var p = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", family]) { RedirectStandardOutput = true })!;
+            string file = p.StandardOutput.ReadToEnd().Trim();
+            p.WaitForExit();
+            return p.ExitCode == 0 && File.Exists(file) && file.Contains("DejaVuSans", StringComparison.Ordinal) ? file : null;
         }
-        var balls = new List<Transform>();
-        var ballSprite = S(ballTex, 160);
-        for (int i = 0; i < 140; i++)
+        catch (System.ComponentModel.Win32Exception) { return null; }
+    }
+
+    /// <summary>The scene as the game builds it: sprites, world texts from the text engine, a camera.</summary>
+    sealed class EngineSide : IDisposable
+    {
+        readonly RaylibRenderBackend backend = new();
+        readonly GameHost host;
+        readonly List<WorldText> labels = [];
+        readonly List<Transform> balls = [];
+        readonly string[] counts = new string[Blocks];
+
+        public EngineSide(EngineTexture atlas, int width, int height)
         {
-            var go = new GameObject(i < 100 ? "ball" : "particle");
-            var sr = go.AddComponent<SpriteRenderer>();
-            sr.sprite = ballSprite; sr.sortingLayer = DrawLayer.Balls;
-            if (i >= 100) { sr.color = new EngineColor(1, 0.5f, 0.2f, 0.5f); go.transform.localScale = new Vector3(2, 2, 1); }
-            balls.Add(go.transform);
+            host = new GameHost(width, height, backend);
+            backend.Viewport = new Rectangle(0, 0, width, height);
+            var cam = new GameObject("cam").AddComponent<Camera>();
+            cam.orthographicSize = ViewUnits / 2;
+            cam.backgroundColor = EngineColor.black;
+            Sprite S(Rect r, float ppu) => new(atlas, r, new Vector2(0.5f, 0.5f), ppu);
+            var bg = new GameObject("bg").AddComponent<SpriteRenderer>();
+            bg.sprite = S(BackRect, 480 / ViewUnits);
+            bg.transform.localScale = new Vector3(ViewUnits * width / height / 9f, 1, 1);
+            var block = S(BlockRect, 96);
+            var font = FontLibrary.Shared.Get("DejaVu Sans");
+            for (int i = 0; i < Blocks; i++)
+            {
+                var go = new GameObject("block");
+                go.transform.position = new Vector3(BlockAt(i), 0);
+                var sr = go.AddComponent<SpriteRenderer>();
+                sr.sprite = block;
+                sr.sortingLayer = DrawLayer.Blocks;
+                var label = UI.Create("label", go.transform).AddComponent<WorldText>();
+                label.font = font;
+                label.fontSize = 0.3f;
+                label.sortingLayer = DrawLayer.Blocks + 1;
+                label.text = counts[i] = (i % 97).ToString();
+                labels.Add(label);
+            }
+            var ball = S(BallRect, 160);
+            for (int i = 0; i < Balls + Particles; i++)
+            {
+                var go = new GameObject(i < Balls ? "ball" : "particle");
+                var sr = go.AddComponent<SpriteRenderer>();
+                sr.sprite = ball;
+                sr.sortingLayer = DrawLayer.Balls;
+                if (i >= Balls) { sr.color = new EngineColor(1, 0.5f, 0.2f, 0.5f); go.transform.localScale = new Vector3(2, 2, 1); }
+                balls.Add(go.transform);
+            }
         }
-        var times = new List<double>(Frames);
-        for (int f = 0; f < Frames; f++)
+
+        public int Binds => backend.BindsLastFrame;
+
+        public void Frame(int f)
         {
-            for (int i = 0; i < balls.Count; i++)
-                balls[i].position = new Vector3(MathF.Sin(f * 0.02f + i) * 4, MathF.Cos(f * 0.03f + i * 0.7f) * 7, 0);
-            // A few counts change each frame, as hits land; the rest stay.
-            for (int i = f % 9; i < labels.Count; i += 9) labels[i].text = ((f + i) % 97).ToString();
-            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < balls.Count; i++) balls[i].position = new Vector3(BallAt(i, f), 0);
+            ChangeCounts(counts, f);
+            for (int i = f % 9; i < labels.Count; i += 9) labels[i].text = counts[i];
             BeginDrawing();
             host.RunFrame(1f / 60f, default);
             EndDrawing();
-            times.Add(sw.Elapsed.TotalMilliseconds);
         }
-        host.Shutdown();
-        window.Dispose();
-        return Median(times);
+
+        public void Dispose()
+        {
+            host.Shutdown();
+            backend.Dispose();
+        }
     }
 
-    static unsafe double MedianBare(EngineTexture blockTex, EngineTexture ballTex, EngineTexture backTex)
+    /// <summary>The same scene in immediate mode: one atlas, one font, one pass per texture.</summary>
+    internal sealed unsafe class BareSide : IDisposable
     {
-        Raylib_cs.Texture2D Up(EngineTexture t)
+        readonly Raylib_cs.Texture2D atlas;
+        readonly Raylib_cs.Font font;
+        readonly float unit, fontSize, width, height;
+        readonly string[] counts = new string[Blocks];
+
+        public BareSide(EngineTexture pixels, int width, int height, string fontFile)
         {
-            fixed (byte* p = t.Pixels)
+            fixed (byte* p = pixels.Pixels)
             {
-                var img = new Raylib_cs.Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                var tex = LoadTextureFromImage(img);
-                SetTextureFilter(tex, TextureFilter.Bilinear);
-                return tex;
+                var img = new Raylib_cs.Image { Data = p, Width = pixels.width, Height = pixels.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                atlas = LoadTextureFromImage(img);
             }
+            SetTextureFilter(atlas, TextureFilter.Bilinear);
+            this.width = width;
+            this.height = height;
+            unit = height / ViewUnits;
+            fontSize = MathF.Round(0.3f * unit);
+            font = LoadFontEx(fontFile, (int)fontSize, null, 0);
+            for (int i = 0; i < Blocks; i++) counts[i] = (i % 97).ToString();
         }
-        var block = Up(blockTex); var ball = Up(ballTex); var back = Up(backTex);
-        var times = new List<double>(Frames);
-        float unit = 60f;
-        for (int f = 0; f < Frames; f++)
+
+        static Rectangle R(Rect r) => new(r.x, r.y, r.width, r.height);
+
+        public void Frame(int f)
         {
-            var sw = Stopwatch.StartNew();
+            ChangeCounts(counts, f);
             BeginDrawing();
             ClearBackground(RlColor.Black);
-            DrawTexturePro(back, new Rectangle(0, 0, 270, 480), new Rectangle(0, 0, 540, 960), Vector2.Zero, 0, RlColor.White);
-            for (int i = 0; i < 81; i++)
+            float cx = width / 2, cy = height / 2;
+            DrawTexturePro(atlas, R(BackRect), new Rectangle(0, 0, width, height), Vector2.Zero, 0, RlColor.White);
+            float b = unit;
+            for (int i = 0; i < Blocks; i++)
             {
-                float x = 270 + (-4 + i % 9) * unit, y = 480 - (4 - i / 9) * unit;
-                DrawTexturePro(block, new Rectangle(0, 0, 96, 96), new Rectangle(x - 30, y - 30, 60, 60), Vector2.Zero, 0, RlColor.White);
-                DrawText(((f + i) % 97).ToString(), (int)x - 6, (int)y - 6, 12, RlColor.White);
+                var at = BlockAt(i);
+                DrawTexturePro(atlas, R(BlockRect), new Rectangle(cx + at.X * unit - b / 2, cy - at.Y * unit - b / 2, b, b), Vector2.Zero, 0, RlColor.White);
             }
-            for (int i = 0; i < 140; i++)
+            for (int i = 0; i < Blocks; i++)
             {
-                float x = 270 + MathF.Sin(f * 0.02f + i) * 4 * unit, y = 480 - MathF.Cos(f * 0.03f + i * 0.7f) * 7 * unit;
-                float s = i >= 100 ? 24 : 12;
-                var tint = i >= 100 ? new RlColor(255, 128, 51, 128) : RlColor.White;
-                DrawTexturePro(ball, new Rectangle(0, 0, 32, 32), new Rectangle(x - s / 2, y - s / 2, s, s), Vector2.Zero, 0, tint);
+                var at = BlockAt(i);
+                var size = MeasureTextEx(font, counts[i], fontSize, 0);
+                var pos = new Vector2(MathF.Round(cx + at.X * unit - size.X / 2), MathF.Round(cy - at.Y * unit - size.Y / 2));
+                DrawTextEx(font, counts[i], pos, fontSize, 0, RlColor.White);
+            }
+            for (int i = 0; i < Balls + Particles; i++)
+            {
+                var at = BallAt(i, f);
+                float s = (i >= Balls ? 2 : 1) * 0.2f * unit;
+                var tint = i >= Balls ? new RlColor(255, 128, 51, 128) : RlColor.White;
+                DrawTexturePro(atlas, R(BallRect), new Rectangle(cx + at.X * unit - s / 2, cy - at.Y * unit - s / 2, s, s), Vector2.Zero, 0, tint);
             }
             EndDrawing();
-            times.Add(sw.Elapsed.TotalMilliseconds);
         }
-        UnloadTexture(block); UnloadTexture(ball); UnloadTexture(back);
-        return Median(times);
-    }
 
-    static double Median(List<double> xs)
-    {
-        // The first frames upload textures and warm the JIT; they are not the steady state.
-        var steady = xs.Skip(60).OrderBy(x => x).ToList();
-        return steady[steady.Count / 2];
+        public void Dispose()
+        {
+            UnloadFont(font);
+            UnloadTexture(atlas);
+        }
     }
 }

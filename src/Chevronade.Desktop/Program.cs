@@ -53,7 +53,7 @@ using (run)
     }
 
     using var window = new RaylibWindow(options.WindowWidth, options.WindowHeight, GameView.ProductName);
-    if (SpriteCatalog.Shared.Find("app_icon") is { } icon) window.SetIcon(icon.CopyPixels());
+    if (run.Pictures().Find("app_icon") is { } icon) window.SetIcon(icon.CopyPixels());
     var audio = RaylibAudioBackend.TryCreate();
     var windowHost = new GameHost(options.WindowWidth, options.WindowHeight, window.Renderer, (IAudioBackend?)audio ?? new RecordingAudioBackend(), new DesktopShell());
     run.Build(windowHost);

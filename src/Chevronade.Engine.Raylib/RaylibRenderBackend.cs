@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -6,18 +7,30 @@ namespace Chevronade.Engine.Raylib;
 /// <summary>
 /// Draws the frame's list into the window's game view with rlgl quads. Textures are uploaded on
 /// first use and again when their version changes; consecutive quads of one texture batch.
-/// A texture the game no longer holds is let go, and so is a small one not drawn for a few
-/// seconds: labels make a texture for every text they show, and a count rewritten on every hit
-/// would otherwise fill the GPU's memory. Large textures the game still holds (atlas pages) stay,
-/// so showing a panel again never stalls on an upload.
+/// Label rasters (<see cref="Texture2D.SharesPage"/>) go onto shared pages, so a screen of labels
+/// binds a page or two rather than a texture each. A texture the game no longer holds is let go,
+/// and so is a small one not drawn for a few seconds: labels make a texture for every text they
+/// show, and a count rewritten on every hit would otherwise fill the GPU's memory. Large textures
+/// the game still holds (atlas pages) stay, so showing a panel again never stalls on an upload.
 /// </summary>
 public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 {
     sealed class Upload
     {
+        /// <summary>The texture bound to draw it: its own, or its shared page.</summary>
         public uint id;
         public int version, width, height, lastUsed;
         public required WeakReference<Texture2D> texture;
+        /// <summary>On a shared page: which, and the top left of its slot (a texel of edge around it).</summary>
+        public int page = -1, slotX, slotY;
+        /// <summary>Maps the texture's own UVs into the page's.</summary>
+        public Vector2 uvScale = Vector2.One, uvOffset;
+    }
+
+    sealed class Page(uint id)
+    {
+        public readonly uint id = id;
+        public readonly ShelfPacker packer = new(PageSize);
     }
 
     /// <summary>Textures up to this many pixels count as small (labels, icons made on the fly).</summary>
@@ -26,8 +39,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Frames a texture may go undrawn before it is unloaded (it is uploaded again if it returns).</summary>
     public const int EvictAfterFrames = 300;
 
+    /// <summary>Side of a shared label page; labels taller than <see cref="MaxPagedHeight"/> keep a texture of their own.</summary>
+    public const int PageSize = 1024, MaxPagedHeight = 256, MaxPages = 8;
+
     readonly Dictionary<int, Upload> uploaded = [];
     readonly List<int> evict = [];
+    readonly List<Page?> pages = [];
+    uint[] padded = new uint[64 * 64];
     int frame;
     readonly Stack<Rectangle> clips = new();
 
@@ -41,19 +59,20 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public int QuadsLastFrame { get; private set; }
 
+    /// <summary>Texture binds (batches of quads) in the last frame.</summary>
+    public int BindsLastFrame { get; private set; }
+
     public void Render(DrawList list, Rect view)
     {
         frame++;
         if (frame % 60 == 0) EvictUnused();
-        global::Raylib_cs.Raylib.ClearBackground(BarColor);
         var vp = Viewport;
-        var bg = list.ClearColor;
-        global::Raylib_cs.Raylib.DrawRectangleRec(vp, ToRl(bg));
+        ClearView(vp, ToRl(list.ClearColor));
         Rlgl.DisableBackfaceCulling();
 
         float sx = vp.Width / view.width, sy = vp.Height / view.height;
         float ox = vp.X - view.x * sx, oy = vp.Y + view.yMax * sy;
-        int quads = 0;
+        int quads = 0, binds = 0;
         uint currentTex = 0;
         bool open = false;
 
@@ -63,19 +82,22 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             {
                 case DrawCommandKind.Quad:
                     {
-                        uint tex = TextureId(c.texture!);
-                        if (!open || tex != currentTex)
+                        var u = Resolve(c.texture!);
+                        if (!open || u.id != currentTex)
                         {
                             if (open) Rlgl.End();
-                            Rlgl.SetTexture(tex);
+                            Rlgl.SetTexture(u.id);
                             Rlgl.Begin(DrawMode.Quads);
-                            currentTex = tex;
+                            currentTex = u.id;
                             open = true;
+                            binds++;
                         }
                         Rlgl.CheckRenderBatchLimit(4);
                         var col = ToRl(c.color);
                         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-                        Vertex(c.p3, c.uv3); Vertex(c.p0, c.uv0); Vertex(c.p1, c.uv1); Vertex(c.p2, c.uv2);
+                        Vector2 scale = u.uvScale, offset = u.uvOffset;
+                        Vertex(c.p3, c.uv3 * scale + offset); Vertex(c.p0, c.uv0 * scale + offset);
+                        Vertex(c.p1, c.uv1 * scale + offset); Vertex(c.p2, c.uv2 * scale + offset);
                         quads++;
                         break;
                     }
@@ -114,12 +136,35 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         if (clips.Count > 0) { clips.Clear(); global::Raylib_cs.Raylib.EndScissorMode(); }
         Rlgl.SetTexture(0);
         QuadsLastFrame = quads;
+        BindsLastFrame = binds;
 
         void Vertex(Vector2 p, Vector2 uv)
         {
             Rlgl.TexCoord2f(uv.X, uv.Y);
             Rlgl.Vertex2f(ox + p.X * sx, oy - p.Y * sy);
         }
+    }
+
+    // The clear paints the view; only the bars beyond it (a window wider or taller than the
+    // layout's aspects) are filled, so no frame pays for painting its whole view twice.
+    void ClearView(Rectangle vp, RlColor background)
+    {
+        if (background.A < 255)
+        {
+            global::Raylib_cs.Raylib.ClearBackground(BarColor);
+            global::Raylib_cs.Raylib.DrawRectangleRec(vp, background);
+            return;
+        }
+        global::Raylib_cs.Raylib.ClearBackground(background);
+        float w = global::Raylib_cs.Raylib.GetScreenWidth(), h = global::Raylib_cs.Raylib.GetScreenHeight();
+        float right = vp.X + vp.Width, bottom = vp.Y + vp.Height;
+        if (vp.Y > 0) Bar(0, 0, w, vp.Y);
+        if (bottom < h) Bar(0, bottom, w, h - bottom);
+        if (vp.X > 0) Bar(0, vp.Y, vp.X, vp.Height);
+        if (right < w) Bar(right, vp.Y, w - right, vp.Height);
+
+        void Bar(float x, float y, float bw, float bh) =>
+            global::Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(x, y, bw, bh), BarColor);
     }
 
     static void Close(ref bool open)
@@ -150,30 +195,106 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         return new RlColor((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
     }
 
-    uint TextureId(Texture2D t)
+    Upload Resolve(Texture2D t)
     {
         if (uploaded.TryGetValue(t.Id, out var u))
         {
             u.lastUsed = frame;
-            if (u.version == t.Version) return u.id;
+            if (u.version == t.Version) return u;
             if (u.width == t.width && u.height == t.height)
             {
-                fixed (byte* p = t.Pixels)
-                    Rlgl.UpdateTexture(u.id, 0, 0, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, p);
+                Write(u, t);
                 u.version = t.Version;
-                return u.id;
+                return u;
             }
-            Rlgl.UnloadTexture(u.id);
+            Release(u);
             uploaded.Remove(t.Id);
         }
-        uint id;
-        fixed (byte* p = t.Pixels)
-            id = Rlgl.LoadTexture(p, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, 1);
-        var tex = new global::Raylib_cs.Texture2D { Id = id, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        global::Raylib_cs.Raylib.SetTextureFilter(tex, t.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        u = new Upload { version = t.Version, width = t.width, height = t.height, lastUsed = frame, texture = new(t) };
+        if (!(t.SharesPage && t.Smooth && TryPlaceOnPage(u)))
+        {
+            fixed (byte* p = t.Pixels)
+                u.id = Rlgl.LoadTexture(p, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, 1);
+            Configure(u.id, t.width, t.height, t.Smooth);
+            // An atlas page read from the cache need not be held twice: the GPU has it now.
+            if (t.CanRelease) t.ReleasePixels();
+        }
+        else Write(u, t);
+        uploaded[t.Id] = u;
+        return u;
+    }
+
+    static void Configure(uint id, int width, int height, bool smooth)
+    {
+        var tex = new global::Raylib_cs.Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        global::Raylib_cs.Raylib.SetTextureFilter(tex, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         global::Raylib_cs.Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        uploaded[t.Id] = new Upload { id = id, version = t.Version, width = t.width, height = t.height, lastUsed = frame, texture = new(t) };
-        return id;
+    }
+
+    bool TryPlaceOnPage(Upload u)
+    {
+        int w = u.width + 2, h = u.height + 2;
+        if (w > PageSize || u.height > MaxPagedHeight) return false;
+        for (int i = 0; i <= pages.Count; i++)
+        {
+            if (i == pages.Count)
+            {
+                if (pages.Count(p => p is not null) >= MaxPages) return false;
+                uint id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);
+                if (id == 0) return false;
+                Configure(id, PageSize, PageSize, smooth: true);
+                int free = pages.IndexOf(null);
+                if (free >= 0) { pages[free] = new Page(id); i = free; }
+                else pages.Add(new Page(id));
+            }
+            if (pages[i] is not { } page || page.packer.Place(w, h) is not { } spot) continue;
+            u.page = i;
+            u.id = page.id;
+            (u.slotX, u.slotY) = spot;
+            u.uvScale = new Vector2(u.width, u.height) / PageSize;
+            u.uvOffset = new Vector2(spot.x + 1, spot.y + 1) / PageSize;
+            return true;
+        }
+        return false;
+    }
+
+    void Write(Upload u, Texture2D t)
+    {
+        if (u.page < 0)
+        {
+            fixed (byte* p = t.Pixels)
+                Rlgl.UpdateTexture(u.id, 0, 0, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, p);
+            return;
+        }
+        // A texel of each edge repeated around the raster: filtering at its rim sees what it
+        // would see on a texture of its own (clamped), never a neighbour on the page.
+        int w = t.width, h = t.height, pw = w + 2, ph = h + 2;
+        if (padded.Length < pw * ph) padded = new uint[Math.Max(pw * ph, padded.Length * 2)];
+        var src = MemoryMarshal.Cast<byte, uint>(t.Pixels.AsSpan());
+        var dst = padded.AsSpan();
+        for (int y = 0; y < ph; y++)
+        {
+            var row = src.Slice(Math.Clamp(y - 1, 0, h - 1) * w, w);
+            var line = dst.Slice(y * pw, pw);
+            row.CopyTo(line[1..]);
+            line[0] = row[0];
+            line[pw - 1] = row[w - 1];
+        }
+        fixed (uint* p = padded)
+            Rlgl.UpdateTexture(u.id, u.slotX, u.slotY, pw, ph, PixelFormat.UncompressedR8G8B8A8, p);
+    }
+
+    void Release(Upload u)
+    {
+        if (u.page < 0) { Rlgl.UnloadTexture(u.id); return; }
+        var page = pages[u.page]!;
+        page.packer.Free(u.slotX, u.slotY, u.width + 2);
+        // Keep the first page for the next labels; let later ones go once empty.
+        if (page.packer.Count == 0 && u.page > 0)
+        {
+            Rlgl.UnloadTexture(page.id);
+            pages[u.page] = null;
+        }
     }
 
     void EvictUnused()
@@ -186,7 +307,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
         foreach (var key in evict)
         {
-            Rlgl.UnloadTexture(uploaded[key].id);
+            Release(uploaded[key]);
             uploaded.Remove(key);
         }
         evict.Clear();
@@ -194,7 +315,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void Dispose()
     {
-        foreach (var u in uploaded.Values) Rlgl.UnloadTexture(u.id);
+        foreach (var u in uploaded.Values)
+            if (u.page < 0) Rlgl.UnloadTexture(u.id);
+        foreach (var p in pages)
+            if (p is not null) Rlgl.UnloadTexture(p.id);
         uploaded.Clear();
+        pages.Clear();
     }
 }

@@ -17,10 +17,16 @@ public sealed class RaylibWindow : IDisposable
 
     public RaylibRenderBackend Renderer => renderer;
 
+    /// <summary>Logged once the first frame is on screen.</summary>
+    public const string FirstFrameMessage = "First frame presented";
+
+    /// <summary>The game's window flags; benchmarks open theirs with the same, so they pay for the same samples.</summary>
+    public const ConfigFlags Flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+
     public RaylibWindow(int width, int height, string title, bool hidden = false)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+        var flags = Flags;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
         InitWindow(width, height, title);
@@ -99,6 +105,8 @@ public sealed class RaylibWindow : IDisposable
             bool last = maxFrames is { } m && frames >= m;
             if (last && screenshotPath is not null) WriteScreenshot(screenshotPath);
             EndDrawing();
+            // The start-up benchmark times launches to this line.
+            if (frames == 1) Log.Info(FirstFrameMessage);
             if (last) break;
         }
         host.Shutdown();

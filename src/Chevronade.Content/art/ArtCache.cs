@@ -1,21 +1,27 @@
+using System.Buffers;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text.Json;
+using K4os.Compression.LZ4;
 using SkiaSharp;
 
 namespace Chevronade.Content.art;
 
 /// <summary>
-/// The drawn pictures kept between runs: one PNG per atlas page and an index, in a subfolder of
-/// the data folder. The index names the art version and a fingerprint of the catalogue, so a
-/// changed recipe rebuilds the cache and an unchanged one is only decoded.
+/// The drawn pictures kept between runs: one LZ4 file per atlas page and an index, in a subfolder
+/// of the data folder. The index names the art version and a fingerprint of the catalogue, so a
+/// changed recipe rebuilds the cache and an unchanged one is only read. LZ4 reads a page about
+/// eight times faster than PNG decodes it (see ArtPageFormatBench) at half again PNG's size on disk.
+/// Pages are read (or drawn, on a first start) in the background, and at once when asked for first.
 /// </summary>
 internal static class ArtCache
 {
     const string FolderName = "art";
     const string IndexName = "index.json";
+    // Part of the fingerprint: a cache of another page format is drawn again, not misread.
+    const string PageFormat = "lz4";
 
-    sealed record PageEntry(string File, string Family, int Index, int Width, int Height);
+    sealed record PageEntry(string File, string Family, int Index, int Width, int Height, long Bytes);
 
     sealed record Index(int Version, string Fingerprint, List<PageEntry> Pages, List<BakedSprite> Sprites);
 
@@ -23,20 +29,38 @@ internal static class ArtCache
     {
         string folder = Path.Combine(cacheFolder, FolderName);
         string fingerprint = Fingerprint(pieces);
-        if (TryLoad(folder, version, fingerprint) is { } cached)
-            return new SpriteCatalog(cached, wasGenerated: false);
-
-        var baked = ArtBaker.Bake(pieces);
-        try { Store(folder, version, fingerprint, baked); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (TryOpen(folder, version, fingerprint, pieces) is { } cached)
         {
-            // The game still runs from the pictures in memory; the next start draws them again.
-            Log.Warning($"Art cache not written to {folder}: {e.Message}");
+            cached.Ready = Task.Run(cached.LoadAll);
+            return cached;
         }
-        return new SpriteCatalog(baked, wasGenerated: true);
+
+        var plan = ArtBaker.Plan(pieces);
+        var drawn = new SpriteCatalog(plan, page => ArtBaker.DrawPage(pieces, plan, page), reloadable: false, wasGenerated: true);
+        drawn.Ready = Task.Run(() =>
+        {
+            drawn.LoadAll();
+            try
+            {
+                var sizes = Store(folder, version, fingerprint, plan, drawn.Textures);
+                // Stored: a page let go after its upload is read back from its file, not drawn again.
+                for (int i = 0; i < plan.Pages.Count; i++)
+                {
+                    var entry = new PageEntry(plan.Pages[i].FileName, plan.Pages[i].Family, plan.Pages[i].Index, plan.Pages[i].Width, plan.Pages[i].Height, sizes[i]);
+                    int page = i;
+                    drawn.Textures[i].SetSource(() => ReadPage(folder, entry, pieces, plan, page), canReload: true);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The game still runs from the pictures in memory; the next start draws them again.
+                Log.Warning($"Art cache not written to {folder}: {e.Message}");
+            }
+        });
+        return drawn;
     }
 
-    static BakedArt? TryLoad(string folder, int version, string fingerprint)
+    static SpriteCatalog? TryOpen(string folder, int version, string fingerprint, IReadOnlyList<ArtPiece> pieces)
     {
         string indexPath = Path.Combine(folder, IndexName);
         if (!File.Exists(indexPath)) return null;
@@ -44,45 +68,79 @@ internal static class ArtCache
         {
             var index = JsonSerializer.Deserialize<Index>(File.ReadAllText(indexPath));
             if (index is null || index.Version != version || index.Fingerprint != fingerprint) return null;
-            var pages = new BakedPage[index.Pages.Count];
-            Parallel.For(0, pages.Length, i => pages[i] = Decode(folder, index.Pages[i]));
-            if (index.Sprites.Any(s => s.Page < 0 || s.Page >= pages.Length)) throw new InvalidDataException("a sprite names a missing page");
-            return new BakedArt(pages, index.Sprites);
+            if (index.Sprites.Any(s => s.Page < 0 || s.Page >= index.Pages.Count)) throw new InvalidDataException("a sprite names a missing page");
+            // A page of the wrong length is caught here; one damaged in place, when it is read.
+            foreach (var entry in index.Pages)
+            {
+                var file = new FileInfo(Path.Combine(folder, entry.File));
+                if (!file.Exists || file.Length != entry.Bytes) throw new InvalidDataException($"{entry.File} is missing or the wrong size");
+            }
+            var plan = new BakedArt(index.Pages.Select(p => new BakedPage(p.Family, p.Index, p.Width, p.Height)).ToList(), index.Sprites);
+            return new SpriteCatalog(plan, page => ReadPage(folder, index.Pages[page], pieces, plan, page), reloadable: true, wasGenerated: false);
         }
-        catch (Exception e) when (e is IOException or JsonException or InvalidDataException or UnauthorizedAccessException or AggregateException)
+        catch (Exception e) when (e is IOException or JsonException or InvalidDataException or UnauthorizedAccessException)
         {
             Log.Warning($"Art cache in {folder} unreadable, drawing the pictures again: {e.GetBaseException().Message}");
             return null;
         }
     }
 
-    static BakedPage Decode(string folder, PageEntry entry)
+    // Reads straight into the page's pixels: the file's bytes are the only other buffer, and pooled.
+    static byte[] ReadPage(string folder, PageEntry entry, IReadOnlyList<ArtPiece> pieces, BakedArt plan, int page)
     {
-        var info = new SKImageInfo(entry.Width, entry.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var bitmap = SKBitmap.Decode(Path.Combine(folder, entry.File), info)
-            ?? throw new InvalidDataException($"{entry.File} is not a picture");
-        if (bitmap.Width != entry.Width || bitmap.Height != entry.Height)
-            throw new InvalidDataException($"{entry.File} has the wrong size");
-        return new BakedPage(entry.Family, entry.Index, entry.Width, entry.Height, bitmap.GetPixelSpan().ToArray());
+        string path = Path.Combine(folder, entry.File);
+        byte[]? packed = null;
+        try
+        {
+            using var file = File.OpenRead(path);
+            packed = ArrayPool<byte>.Shared.Rent((int)file.Length);
+            var bytes = packed.AsSpan(0, (int)file.Length);
+            file.ReadExactly(bytes);
+            int size = entry.Width * entry.Height * 4;
+            if (LZ4Pickler.UnpickledSize(bytes) != size) throw new InvalidDataException($"{entry.File} has the wrong size");
+            var pixels = new byte[size];
+            LZ4Pickler.Unpickle(bytes, pixels);
+            return pixels;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
+        {
+            // Drawn again from its recipes, and the index goes, so the next start stores it afresh.
+            Log.Warning($"Art cache page {path} unreadable, drawing its pictures again: {e.Message}");
+            try { File.Delete(Path.Combine(folder, IndexName)); }
+            catch (Exception d) when (d is IOException or UnauthorizedAccessException) { Log.Warning($"Art cache index not removed: {d.Message}"); }
+            return ArtBaker.DrawPage(pieces, plan, page);
+        }
+        finally
+        {
+            if (packed is not null) ArrayPool<byte>.Shared.Return(packed);
+        }
     }
 
-    static void Store(string folder, int version, string fingerprint, BakedArt art)
+    /// <summary>Writes the pages and then the index; returns each page file's length.</summary>
+    static long[] Store(string folder, int version, string fingerprint, BakedArt plan, IReadOnlyList<Texture2D> pages)
     {
         Directory.CreateDirectory(folder);
         // The index goes last and through a rename: a crash mid-write leaves no index that
         // promises pages which are not all there.
         string indexPath = Path.Combine(folder, IndexName);
         if (File.Exists(indexPath)) File.Delete(indexPath);
-        Parallel.ForEach(art.Pages, page => WritePng(Path.Combine(folder, page.FileName), page));
+        // Pages of an earlier format are never read again.
+        foreach (var old in Directory.EnumerateFiles(folder, "*.png")) File.Delete(old);
+        var sizes = new long[plan.Pages.Count];
+        Parallel.For(0, plan.Pages.Count, i =>
+        {
+            string path = Path.Combine(folder, plan.Pages[i].FileName);
+            File.WriteAllBytes(path, LZ4Pickler.Pickle(pages[i].Pixels, LZ4Level.L00_FAST));
+            sizes[i] = new FileInfo(path).Length;
+        });
         var index = new Index(version, fingerprint,
-            art.Pages.Select(p => new PageEntry(p.FileName, p.Family, p.Index, p.Width, p.Height)).ToList(),
-            art.Sprites.ToList());
+            plan.Pages.Select((p, i) => new PageEntry(p.FileName, p.Family, p.Index, p.Width, p.Height, sizes[i])).ToList(),
+            plan.Sprites.ToList());
         string temp = indexPath + ".tmp";
         File.WriteAllText(temp, JsonSerializer.Serialize(index));
         File.Move(temp, indexPath, overwrite: true);
+        return sizes;
     }
-
-    public static void WritePng(string path, BakedPage page) => WritePng(path, page.Width, page.Height, page.Rgba);
 
     public static void WritePng(string path, int width, int height, byte[] rgba)
     {
@@ -100,13 +158,13 @@ internal static class ArtCache
     }
 
     /// <summary>
-    /// Names, families, sizes and sprite data of every piece, and the game's release: what the
+    /// Names, families, sizes and sprite data of every piece, the page format and the game's release: what the
     /// index must match. A new release redraws its pictures even if the art version was not raised.
     /// </summary>
     internal static string Fingerprint(IReadOnlyList<ArtPiece> pieces)
     {
         ulong hash = 14695981039346656037UL;
-        foreach (char c in typeof(ArtCache).Assembly.GetName().Version?.ToString() ?? "")
+        foreach (char c in PageFormat + (typeof(ArtCache).Assembly.GetName().Version?.ToString() ?? ""))
             hash = (hash ^ c) * 1099511628211UL;
         foreach (var p in pieces)
             foreach (char c in string.Create(CultureInfo.InvariantCulture, $"{p.Name}|{p.Family}|{p.Width}|{p.Height}|{p.Pivot}|{p.PixelsPerUnit}|{p.Border};"))

@@ -1,8 +1,10 @@
 namespace Chevronade.Content.art;
 
 /// <summary>
-/// Every picture of the game, by name, grouped into one atlas per family. Built from baked pages
-/// (freshly drawn or read back from the cache); the textures are shared by all their sprites.
+/// Every picture of the game, by name, grouped into one atlas per family. Built from a plan of
+/// pages whose pixels come later (read back from the cache or freshly drawn): a page is made when
+/// first drawn or asked for, and the rest are made in parallel meanwhile, so the first frame
+/// waits only for the pages it shows. The textures are shared by all their sprites.
 /// </summary>
 public sealed class SpriteCatalog
 {
@@ -14,15 +16,16 @@ public sealed class SpriteCatalog
 
     public IReadOnlyList<Texture2D> Textures { get; }
 
-    internal SpriteCatalog(BakedArt art, bool wasGenerated)
+    /// <summary>Done when every page is made and, on a run that drew them, stored.</summary>
+    public Task Ready { get; internal set; } = Task.CompletedTask;
+
+    internal SpriteCatalog(BakedArt art, Func<int, byte[]> page, bool reloadable, bool wasGenerated)
     {
         WasGenerated = wasGenerated;
-        var textures = art.Pages.Select(p => new Texture2D(p.Width, p.Height, p.Rgba, p.FileName)).ToList();
-        foreach (var t in textures) t.Apply();
-        Textures = textures;
+        Textures = art.Pages.Select((p, i) => new Texture2D(p.Width, p.Height, () => page(i), reloadable, p.FileName)).ToList();
         foreach (var s in art.Sprites)
         {
-            var sprite = new Sprite(textures[s.Page], new Rect(s.X, s.Y, s.Width, s.Height),
+            var sprite = new Sprite(Textures[s.Page], new Rect(s.X, s.Y, s.Width, s.Height),
                 new Vector2(s.PivotX, s.PivotY), s.PixelsPerUnit,
                 new Vector4(s.BorderL, s.BorderB, s.BorderR, s.BorderT), s.Name);
             if (!atlases.TryGetValue(s.Family, out var atlas))
@@ -30,6 +33,13 @@ public sealed class SpriteCatalog
             atlas.Add(sprite);
             all[s.Name] = sprite;
         }
+    }
+
+    /// <summary>Makes every page not yet made, one after another (each drawn across the cores).</summary>
+    internal void LoadAll()
+    {
+        foreach (var t in Textures)
+            if (!t.IsLoaded) _ = t.Pixels;
     }
 
     public IEnumerable<string> Names => all.Keys;
@@ -58,8 +68,13 @@ public sealed class SpriteCatalog
     /// <summary>Makes the shared pictures reachable as <c>Resources.Load&lt;Sprite&gt;(name)</c>; the boot calls it.</summary>
     public static void Register() => Resources.RegisterProvider<Sprite>(name => Shared.Find(name));
 
-    /// <summary>Draws every picture now, without a cache (tools and tests).</summary>
-    public static SpriteCatalog Build() => new(ArtBaker.Bake(ArtBook.Pieces()), wasGenerated: true);
+    /// <summary>Every picture without a cache (tools and tests); each page is drawn when first asked for.</summary>
+    public static SpriteCatalog Build()
+    {
+        var pieces = ArtBook.Pieces();
+        var plan = ArtBaker.Plan(pieces);
+        return new(plan, page => ArtBaker.DrawPage(pieces, plan, page), reloadable: false, wasGenerated: true);
+    }
 
     /// <summary>
     /// Reads the pictures from the cache folder, or draws them and stores them there when the

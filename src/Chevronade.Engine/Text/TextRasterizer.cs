@@ -44,7 +44,7 @@ internal sealed class TextRasterizer : IDisposable
         }
 
         int w = x1 - x0, h = y1 - y0;
-        var texture = new Texture2D(w, h, "text");
+        var texture = new Texture2D(w, h, "text") { SharesPage = true };
         var pixels = MemoryMarshal.Cast<byte, uint>(texture.Pixels.AsSpan());
         foreach (var p in placements)
         {

@@ -69,13 +69,33 @@ public sealed class SoundEffectManager : MonoSingleton<SoundEffectManager>
     static IEnumerable<KeyValuePair<string, float>> Group(float volume, params string[] names) =>
         names.Select(n => KeyValuePair.Create(n, volume));
 
-    /// <summary>Loads every clip once. The designs are made side by side on the machine's cores;
-    /// a clip that cannot be made stays empty and is never played.</summary>
+    /// <summary>The clips being made; they join the fields on the first frame after they are done.</summary>
+    internal Task<AudioClip?[]>? Making { get; private set; }
+
+    /// <summary>Starts making every clip once, away from the path to the first frame, as the music
+    /// is: the designs are made side by side on the machine's cores, and a sound asked for before
+    /// its clip is there is skipped. A clip that cannot be made stays empty and is never played.</summary>
     public override void Init()
     {
         base.Init();
-        var clips = new AudioClip?[ClipNames.Length];
-        Parallel.For(0, ClipNames.Length, i => clips[i] = SoundLibrary.Load(ClipNames[i]));
+        Making = Task.Run(() =>
+        {
+            var clips = new AudioClip?[ClipNames.Length];
+            Parallel.For(0, ClipNames.Length, i => clips[i] = SoundLibrary.Load(ClipNames[i]));
+            return clips;
+        });
+    }
+
+    protected override void Update()
+    {
+        if (Making is not { IsCompleted: true } made) return;
+        Making = null;
+        if (made.IsCompletedSuccessfully) Take(made.Result);
+        else Log.Error($"Sounds could not be made: {made.Exception?.GetBaseException().Message}");
+    }
+
+    void Take(AudioClip?[] clips)
+    {
         var byName = ClipNames.Zip(clips).ToDictionary(p => p.First, p => p.Second);
 
         buttonClickClip = byName["button_click"];

@@ -16,6 +16,7 @@ public sealed class GameRun : IDisposable
     public const string LogFileName = "chevronade.log";
 
     readonly FileLogSink fileLog;
+    Task<SpriteCatalog>? pictures;
     GameHost? host;
     bool disposed;
 
@@ -24,11 +25,12 @@ public sealed class GameRun : IDisposable
     /// <summary>The data folder in use, as a full path.</summary>
     public string DataFolder { get; }
 
-    GameRun(RunDescription run, string folder, FileLogSink log)
+    GameRun(RunDescription run, string folder, FileLogSink log, Task<SpriteCatalog>? pictures)
     {
         Description = run;
         DataFolder = folder;
         fileLog = log;
+        this.pictures = pictures;
     }
 
     /// <summary>
@@ -48,8 +50,6 @@ public sealed class GameRun : IDisposable
         {
             Log.Info($"Run: seed {run.Seed}, data folder {folder}" + (run.Demo != DemoKind.None ? $", demo {run.Demo}" : ""));
             Preferences.Open(folder);
-            // The pictures are drawn once into the data folder and read back on every later start.
-            if (run.UseArtCache) SpriteCatalog.Shared = SpriteCatalog.LoadOrBuild(folder);
         }
         catch
         {
@@ -58,7 +58,21 @@ public sealed class GameRun : IDisposable
             log.Dispose();
             throw;
         }
-        return new GameRun(run, folder, log);
+        // The pictures are drawn once into the data folder and read back on every later start;
+        // their index is read while the window opens, and their pages come in the background.
+        var pictures = run.UseArtCache ? Task.Run(() => SpriteCatalog.LoadOrBuild(folder)) : null;
+        return new GameRun(run, folder, log, pictures);
+    }
+
+    /// <summary>The run's pictures, once their index is read (the window's icon needs them first).</summary>
+    public SpriteCatalog Pictures()
+    {
+        if (pictures is not null)
+        {
+            SpriteCatalog.Shared = pictures.GetAwaiter().GetResult();
+            pictures = null;
+        }
+        return SpriteCatalog.Shared;
     }
 
     /// <summary>Builds the game (or the demo the run names) in the host's scene.</summary>
@@ -66,6 +80,7 @@ public sealed class GameRun : IDisposable
     {
         if (host is not null) throw new InvalidOperationException("a run builds one scene");
         host = gameHost;
+        Pictures();
         GameBoot.Build(Description);
         switch (Description.Demo)
         {

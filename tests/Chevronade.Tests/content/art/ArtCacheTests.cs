@@ -36,6 +36,14 @@ public class ArtCacheTests : IDisposable
         },
     ];
 
+    // Pages are read or drawn, and a first start's are stored, in the background: wait for that.
+    SpriteCatalog Load(int version = 1, int discs = 3)
+    {
+        var catalog = ArtCache.LoadOrBuild(folder, version, Book(discs));
+        catalog.Ready.Wait();
+        return catalog;
+    }
+
     static byte[] PixelsOf(Sprite s)
     {
         var bytes = new byte[(int)s.rect.width * (int)s.rect.height * 4];
@@ -47,11 +55,11 @@ public class ArtCacheTests : IDisposable
     [Fact]
     public void The_first_start_draws_and_stores_the_pictures_and_the_next_reads_them_back()
     {
-        var first = ArtCache.LoadOrBuild(folder, 1, Book());
+        var first = Load();
         Assert.True(first.WasGenerated);
         Assert.True(File.Exists(Path.Combine(folder, "art", "index.json")));
 
-        var second = ArtCache.LoadOrBuild(folder, 1, Book());
+        var second = Load();
         Assert.False(second.WasGenerated);
         foreach (var name in first.Names)
         {
@@ -60,7 +68,7 @@ public class ArtCacheTests : IDisposable
             Assert.Equal(a.rect, b.rect);
             Assert.Equal(a.pivot, b.pivot);
             Assert.Equal(a.border, b.border);
-            // Straight alpha survives the round trip through PNG unchanged.
+            // Straight alpha survives the round trip through the page file unchanged.
             Assert.Equal(PixelsOf(a), PixelsOf(b));
         }
         Assert.Empty(log.Lines);
@@ -69,40 +77,60 @@ public class ArtCacheTests : IDisposable
     [Fact]
     public void Another_art_version_draws_the_pictures_again()
     {
-        ArtCache.LoadOrBuild(folder, 1, Book());
-        Assert.True(ArtCache.LoadOrBuild(folder, 2, Book()).WasGenerated);
-        Assert.False(ArtCache.LoadOrBuild(folder, 2, Book()).WasGenerated);
+        Load(version: 1);
+        Assert.True(Load(version: 2).WasGenerated);
+        Assert.False(Load(version: 2).WasGenerated);
     }
 
     [Fact]
     public void A_changed_catalogue_draws_the_pictures_again_even_at_the_same_version()
     {
-        ArtCache.LoadOrBuild(folder, 1, Book(discs: 3));
-        var grown = ArtCache.LoadOrBuild(folder, 1, Book(discs: 4));
+        Load(discs: 3);
+        var grown = Load(discs: 4);
         Assert.True(grown.WasGenerated);
         Assert.NotNull(grown.Find("disc_3"));
     }
 
     [Theory]
     [InlineData("index.json", "{ not json")]
-    [InlineData("one_0.png", "not a picture")]
+    [InlineData("one_0.lz4", "not a picture")]
     public void A_damaged_cache_is_drawn_again_with_a_warning(string file, string content)
     {
-        ArtCache.LoadOrBuild(folder, 1, Book());
+        Load();
         File.WriteAllText(Path.Combine(folder, "art", file), content);
 
-        var again = ArtCache.LoadOrBuild(folder, 1, Book());
+        var again = Load();
 
         Assert.True(again.WasGenerated);
         Assert.NotNull(again.Find("disc_0"));
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("unreadable"));
-        Assert.False(ArtCache.LoadOrBuild(folder, 1, Book()).WasGenerated);
+        Assert.False(Load().WasGenerated);
+    }
+
+    [Fact]
+    public async Task A_page_damaged_in_place_is_drawn_from_its_recipes_when_asked_for_and_stored_afresh_next_time()
+    {
+        var first = Load();
+        var page = Path.Combine(folder, "art", "one_0.lz4");
+        var bytes = File.ReadAllBytes(page);
+        Array.Fill(bytes, (byte)0x5A, bytes.Length / 2, bytes.Length - bytes.Length / 2);   // same length, so only reading finds it
+        File.WriteAllBytes(page, bytes);
+
+        var damaged = ArtCache.LoadOrBuild(folder, 1, Book());
+        Assert.False(damaged.WasGenerated);
+        var disc = damaged.Find("disc_1")!;
+        Assert.Equal(PixelsOf(first.Find("disc_1")!), PixelsOf(disc));    // asked for at once: drawn, not blank
+        await damaged.Ready;
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("one_0.lz4"));
+
+        Assert.True(Load().WasGenerated);          // the index went with the damaged page
+        Assert.False(Load().WasGenerated);
     }
 
     [Fact]
     public void Sprites_keep_their_family_atlas_and_slicing()
     {
-        var catalog = ArtCache.LoadOrBuild(folder, 1, Book());
+        var catalog = Load();
         Assert.Equal(3, catalog.Atlas("one").spriteCount);
         var bar = catalog.Atlas("two").GetSprite("bar")!;
         Assert.Equal(new Vector4(8, 0, 8, 0), bar.border);

@@ -13,6 +13,7 @@ public sealed class SoundEffectManagerTests : IDisposable
     {
         GameDataManager.isSoundOn = true;
         sounds = new GameObject("Sound").AddComponent<SoundEffectManager>();
+        sounds.Making?.Wait();      // made off the frame's path; the next frame takes them
         host.Step();
     }
 
