@@ -17,13 +17,18 @@ public sealed class RaylibWindow : IDisposable
 
     public RaylibRenderBackend Renderer => renderer;
 
-    public RaylibWindow(int width, int height, string title, bool hidden = false)
+    /// <param name="unavailable">
+    /// Called with the reason when no window can open (no display, no OpenGL 3.3). It must end the
+    /// process: the window library does not come back from a failed start but goes on and crashes.
+    /// </param>
+    public RaylibWindow(int width, int height, string title, Action<string> unavailable, bool hidden = false)
     {
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLog.Install();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
-        InitWindow(width, height, title);
+        NativeLog.WhileStartingWindow(unavailable, () => InitWindow(width, height, title));
+        if (!IsWindowReady()) unavailable("the window library gave no reason");
         SetWindowMinSize(270, 480);
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(60);
