@@ -68,6 +68,9 @@ public sealed class DesktopOptions
         }
     }
 
+    /// <summary>Every option's name, without its dashes.</summary>
+    public static IEnumerable<string> OptionNames => known.Keys;
+
     /// <summary>Whether the command line asks for --help (or -h), which wins over every other option.</summary>
     public static bool AsksForHelp(string[] args) => args.Any(a => a is "--help" or "-h");
 
@@ -114,7 +117,7 @@ public sealed class DesktopOptions
         var o = new DesktopOptions();
         try
         {
-            var given = Given(config);
+            var given = Given(config, settingsFile);
             o.Headless = Bool(given, "headless");
             o.LogToConsole = Bool(given, "logconsole");
             o.Frames = Int(given, "frames", min: 1);
@@ -155,7 +158,7 @@ public sealed class DesktopOptions
     static string Key(string name) => string.Concat(name.Where(char.IsLetterOrDigit)).ToLowerInvariant();
 
     /// <summary>The settings given, the file's under the environment's under the command line's.</summary>
-    static Dictionary<string, Setting> Given(IConfigurationRoot config)
+    static Dictionary<string, Setting> Given(IConfigurationRoot config, string settingsFile)
     {
         var given = new Dictionary<string, Setting>();
         foreach (var provider in config.Providers)
@@ -167,7 +170,7 @@ public sealed class DesktopOptions
                 string key = Key(name);
                 var setting = new Setting(value, provider switch
                 {
-                    JsonConfigurationProvider => $"\"{name}\" in {SettingsFileName}",
+                    JsonConfigurationProvider => $"\"{name}\" in {settingsFile}",
                     EnvironmentVariablesConfigurationProvider => EnvironmentPrefix + name,
                     _ => "--" + known.Keys.First(k => Key(k) == key),
                 });
