@@ -1,9 +1,18 @@
-using Chevronade.Engine;
+using Chevronade.Engine.Raylib;
 
 namespace Chevronade.Desktop;
 
-/// <summary>Writes the log to the terminal (standard error, so piped output stays clean).</summary>
-sealed class ConsoleLogSink : ILogSink
+/// <summary>
+/// Writes the log to the terminal (standard error, so piped output stays clean): with
+/// --log-console every line; otherwise the game's warnings and errors (no sound, missing fonts),
+/// leaving the native libraries' lines to the log file.
+/// </summary>
+sealed class ConsoleLogSink(bool everything) : ILogSink
 {
-    public void Write(in LogLine line) => Console.Error.WriteLine($"[{line.Level}] {line.Message}");
+    public void Write(in LogLine line)
+    {
+        if (everything) Console.Error.WriteLine($"[{line.Level}] {line.Message}");
+        else if (line.Level >= LogLevel.Warning && !NativeLog.IsNative(line.Message))
+            Console.Error.WriteLine($"chevronade: {(line.Level == LogLevel.Error ? "error" : "warning")}: {line.Message}");
+    }
 }

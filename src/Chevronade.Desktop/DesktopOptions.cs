@@ -2,7 +2,10 @@ using System.Globalization;
 using Chevronade.Content.art;
 using Chevronade.platform;
 using Chevronade.shell.startup;
+using System.Text.Json;
 using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Configuration.EnvironmentVariables;
+using Microsoft.Extensions.Configuration.Json;
 
 namespace Chevronade.Desktop;
 
@@ -35,20 +38,41 @@ public sealed class DesktopOptions
         ["window-height"] = true,
     };
 
-    public const string Usage = """
+    /// <summary>Everything --help prints: the options, where settings come from, the exit codes.</summary>
+    public static string Usage => $"""
         Usage: Chevronade.Desktop [options]
-          --headless            run without a window
-          --frames N            quit after N frames
+          --headless            run without a window; without --frames, until Ctrl+C,
+                                SIGTERM or SIGHUP (60 frames a second)
+          --frames N            quit after N frames (headless: as fast as they run)
           --screenshot FILE     write a PNG of the last frame (window mode)
           --seed N              seed the random source (replays a run)
-          --data-dir DIR        keep the save and the log in DIR
+          --data-dir DIR        keep the save and the log in DIR (default: {DefaultDataFolder})
           --demo NAME           show a demo screen instead of the game (ui, sound)
           --gallery FILE        write contact sheets of every picture and quit
-          --log-console         also write the log to the terminal
+          --log-console         write the whole log to the terminal, not only warnings
           --window-width N, --window-height N   initial window size (540 × 960)
-        Settings may also come from appsettings.json beside the program and from
-        CHEVRONADE_ environment variables (for example CHEVRONADE_DATADIR).
+          -h, --help            print this and quit
+        Each option is also a setting in appsettings.json beside the program ("DataDir")
+        and an environment variable (CHEVRONADE_DATA_DIR); the command line wins over
+        the environment, which wins over the file. Switches take true/false or 1/0.
+        Exit codes:
+        {string.Join("\n", ExitCodes.Table.Select(e => $"  {e.Code}  {e.Meaning}"))}
         """;
+
+    static string DefaultDataFolder
+    {
+        get
+        {
+            try { return Application.DefaultDataPath(); }
+            catch (InvalidOperationException) { return "the per-user data folder"; }
+        }
+    }
+
+    /// <summary>Every option's name, without its dashes.</summary>
+    public static IEnumerable<string> OptionNames => known.Keys;
+
+    /// <summary>Whether the command line asks for --help (or -h), which wins over every other option.</summary>
+    public static bool AsksForHelp(string[] args) => args.Any(a => a is "--help" or "-h");
 
     /// <summary>Reads the settings; a wrong option gives an error message and no options.</summary>
     public static DesktopOptions? Parse(string[] args, string baseDirectory, out string? error)
@@ -58,50 +82,52 @@ public sealed class DesktopOptions
         for (int i = 0; i < args.Length; i++)
         {
             var a = args[i];
-            if (!a.StartsWith("--", StringComparison.Ordinal)) { error = $"unexpected argument '{a}'"; return null; }
+            if (!a.StartsWith("--", StringComparison.Ordinal)) { error = $"unexpected argument '{a}' (--help lists the options)"; return null; }
             var name = a[2..];
             string? value = null;
             int eq = name.IndexOf('=');
             if (eq >= 0) { value = name[(eq + 1)..]; name = name[..eq]; }
-            if (!known.TryGetValue(name, out bool takesValue)) { error = $"unknown option '--{name}'"; return null; }
+            if (!known.TryGetValue(name, out bool takesValue)) { error = $"unknown option '--{name}' (--help lists the options)"; return null; }
             if (takesValue && value is null)
             {
                 if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) { error = $"option '--{name}' needs a value"; return null; }
                 value = args[++i];
             }
             value ??= "true";
-            normalised.Add($"--{name.Replace("-", "", StringComparison.Ordinal)}={value}");
+            normalised.Add($"--{Key(name)}={value}");
         }
 
-        IConfiguration config;
+        var settingsFile = Path.Combine(baseDirectory, SettingsFileName);
+        IConfigurationRoot config;
         try
         {
             config = new ConfigurationBuilder()
                 .SetBasePath(baseDirectory)
-                .AddJsonFile("appsettings.json", optional: true)
-                .AddEnvironmentVariables("CHEVRONADE_")
+                .AddJsonFile(SettingsFileName, optional: true)
+                .AddEnvironmentVariables(EnvironmentPrefix)
                 .AddCommandLine(normalised.ToArray())
                 .Build();
         }
-        catch (Exception e) when (e is FormatException or InvalidDataException or IOException)
+        catch (Exception e) when (e is FormatException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            error = $"settings could not be read: {e.Message}";
+            error = SettingsFileProblem(settingsFile, e);
             return null;
         }
 
         var o = new DesktopOptions();
         try
         {
-            o.Headless = Bool(config, "headless");
-            o.LogToConsole = Bool(config, "logconsole");
-            o.Frames = Int(config, "frames", min: 1);
-            o.Seed = Int(config, "seed", min: int.MinValue);
-            o.Screenshot = Str(config, "screenshot");
-            o.DataDir = Str(config, "datadir");
-            o.Demo = Str(config, "demo");
-            o.Gallery = Str(config, "gallery");
-            o.WindowWidth = Int(config, "windowwidth", min: 200) ?? o.WindowWidth;
-            o.WindowHeight = Int(config, "windowheight", min: 200) ?? o.WindowHeight;
+            var given = Given(config, settingsFile);
+            o.Headless = Bool(given, "headless");
+            o.LogToConsole = Bool(given, "logconsole");
+            o.Frames = Int(given, "frames", min: 1);
+            o.Seed = Int(given, "seed", min: int.MinValue);
+            o.Screenshot = Str(given, "screenshot");
+            o.DataDir = Str(given, "datadir");
+            o.Demo = Str(given, "demo");
+            o.Gallery = Str(given, "gallery");
+            o.WindowWidth = Int(given, "windowwidth", min: 200) ?? o.WindowWidth;
+            o.WindowHeight = Int(given, "windowheight", min: 200) ?? o.WindowHeight;
         }
         catch (FormatException e)
         {
@@ -122,21 +148,83 @@ public sealed class DesktopOptions
         UseArtCache = true,
     };
 
-    static string? Str(IConfiguration c, string key) => string.IsNullOrWhiteSpace(c[key]) ? null : c[key];
+    const string SettingsFileName = "appsettings.json", EnvironmentPrefix = "CHEVRONADE_";
 
-    static bool Bool(IConfiguration c, string key) => c[key] switch
-    {
-        null or "" => false,
-        var v when bool.TryParse(v, out var b) => b,
-        var v => throw new FormatException($"'{key}' must be true or false, not '{v}'"),
-    };
+    /// <summary>One setting as given, with the place it was given at, to name in a message.</summary>
+    readonly record struct Setting(string Value, string Source);
 
-    static int? Int(IConfiguration c, string key, int min)
+    // Names match whatever their case, dashes and underscores: --data-dir, "DataDir" and
+    // CHEVRONADE_DATA_DIR (or the older CHEVRONADE_DATADIR) are one setting.
+    static string Key(string name) => string.Concat(name.Where(char.IsLetterOrDigit)).ToLowerInvariant();
+
+    /// <summary>The settings given, the file's under the environment's under the command line's.</summary>
+    static Dictionary<string, Setting> Given(IConfigurationRoot config, string settingsFile)
     {
-        var v = c[key];
-        if (string.IsNullOrEmpty(v)) return null;
-        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min)
-            throw new FormatException($"'{key}' must be a whole number{(min > int.MinValue ? $" of at least {min}" : "")}, not '{v}'");
+        var given = new Dictionary<string, Setting>();
+        foreach (var provider in config.Providers)
+        {
+            var fromThis = new Dictionary<string, Setting>();
+            foreach (var name in provider.GetChildKeys([], null).Distinct(StringComparer.OrdinalIgnoreCase))
+            {
+                if (!provider.TryGet(name, out var value) || value is null) continue;
+                string key = Key(name);
+                var setting = new Setting(value, provider switch
+                {
+                    JsonConfigurationProvider => $"\"{name}\" in {settingsFile}",
+                    EnvironmentVariablesConfigurationProvider => EnvironmentPrefix + name,
+                    _ => "--" + known.Keys.First(k => Key(k) == key),
+                });
+                if (fromThis.TryGetValue(key, out var other) && other.Value != value)
+                    throw new FormatException($"{other.Source} and {setting.Source} disagree ('{other.Value}', '{value}'): give one");
+                fromThis[key] = setting;
+            }
+            foreach (var (key, setting) in fromThis) given[key] = setting;
+        }
+        return given;
+    }
+
+    static string SettingsFileProblem(string path, Exception e)
+    {
+        for (var x = e; x is not null; x = x.InnerException)
+        {
+            if (x is JsonException json)
+            {
+                string why = json.Message.Split(" LineNumber:")[0].Split(" Path:")[0].TrimEnd('.');
+                return $"{path} line {json.LineNumber + 1}, column {json.BytePositionInLine + 1}: {why}";
+            }
+            if (x is FormatException && x.InnerException is null) return $"{path}: {x.Message.TrimEnd('.')}";
+        }
+        return $"{path} cannot be read: {e.GetBaseException().Message}";
+    }
+
+    static string? Str(Dictionary<string, Setting> given, string key)
+    {
+        if (!given.TryGetValue(key, out var s)) return null;
+        // An empty value is a mistake, never "the default": an empty --data-dir would mean the player's own save.
+        if (string.IsNullOrWhiteSpace(s.Value))
+            throw new FormatException(key == "datadir"
+                ? $"{s.Source} is empty: name a folder, or leave it out for the per-user one ({DefaultDataFolder})"
+                : $"{s.Source} is empty");
+        return s.Value;
+    }
+
+    static bool Bool(Dictionary<string, Setting> given, string key)
+    {
+        if (!given.TryGetValue(key, out var s) || s.Value == "") return false;
+        if (bool.TryParse(s.Value, out var b)) return b;
+        return s.Value switch
+        {
+            "1" => true,
+            "0" => false,
+            _ => throw new FormatException($"{s.Source} must be true or false (or 1 or 0), not '{s.Value}'"),
+        };
+    }
+
+    static int? Int(Dictionary<string, Setting> given, string key, int min)
+    {
+        if (!given.TryGetValue(key, out var s) || s.Value == "") return null;
+        if (!int.TryParse(s.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min)
+            throw new FormatException($"{s.Source} must be a whole number{(min > int.MinValue ? $" of at least {min}" : "")}, not '{s.Value}'");
         return n;
     }
 }

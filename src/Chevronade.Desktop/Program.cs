@@ -5,22 +5,25 @@ using Chevronade.platform;
 using Chevronade.shell.startup;
 
 GameBoot.Identify();
-var options = DesktopOptions.Parse(args, AppContext.BaseDirectory, out var error);
-if (options is null)
+if (DesktopOptions.AsksForHelp(args))
 {
-    Console.Error.WriteLine($"chevronade: {error}");
-    Console.Error.WriteLine(DesktopOptions.Usage);
-    return 2;
+    Console.WriteLine(DesktopOptions.Usage);
+    return ExitCodes.Ok;
 }
+var options = DesktopOptions.Parse(args, AppContext.BaseDirectory, out var error);
+if (options is null) return Fail(ExitCodes.BadSetting, error!);
 
 if (options.Gallery is not null)
 {
     foreach (var sheet in Gallery.Write(Path.GetFullPath(options.Gallery))) Console.WriteLine(sheet);
-    return 0;
+    return ExitCodes.Ok;
 }
 
-var console = options.LogToConsole ? new ConsoleLogSink() : null;
-if (console is not null) Log.AddSink(console);
+Log.AddSink(new ConsoleLogSink(everything: options.LogToConsole));
+
+if (!options.Headless && DisplayCheck.Problem() is { } noDisplay) return Fail(ExitCodes.NoWindow, noDisplay);
+var folder = options.DataDir is { } dir ? Path.GetFullPath(dir) : Application.DefaultDataPath();
+if (DataFolderCheck.Problem(folder) is { } folderProblem) return Fail(ExitCodes.DataFolderUnusable, folderProblem);
 
 GameRun run;
 try
@@ -29,13 +32,11 @@ try
 }
 catch (DataFolderInUseException e)
 {
-    Console.Error.WriteLine($"chevronade: {e.Message}");
-    return 1;
+    return Fail(ExitCodes.DataFolderInUse, e.Message);
 }
-catch (IOException e)
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
-    Console.Error.WriteLine($"chevronade: the save in {Application.persistentDataPath} cannot be opened: {e.Message}");
-    return 1;
+    return Fail(ExitCodes.DataFolderUnusable, $"the save in {folder} cannot be opened: {e.Message}");
 }
 
 using (run)
@@ -44,21 +45,35 @@ using (run)
     {
         var host = new HeadlessHost(options.WindowWidth, options.WindowHeight);
         run.Build(host);
-        host.RunFrames(options.Frames ?? 600);
+        int frames;
+        using (new QuitSignals(host)) frames = HeadlessLoop.Run(host, options.Frames);
         run.Dispose();
         if (options.Screenshot is not null)
             Console.Error.WriteLine("chevronade: --screenshot needs a window; nothing was written in headless mode");
-        Console.WriteLine($"ran {Time.frameCount} frames headless; last frame drew {host.Recorder.LastFrame.Count} commands");
-        return 0;
+        Console.WriteLine($"ran {frames} frames headless; last frame drew {host.Recorder.LastFrame.Count} commands");
+        return ExitCodes.Ok;
     }
 
-    using var window = new RaylibWindow(options.WindowWidth, options.WindowHeight, GameView.ProductName);
-    if (run.Pictures().Find("app_icon") is { } icon) window.SetIcon(icon.CopyPixels());
-    var audio = RaylibAudioBackend.TryCreate();
-    var windowHost = new GameHost(options.WindowWidth, options.WindowHeight, window.Renderer, (IAudioBackend?)audio ?? new RecordingAudioBackend(), new DesktopShell());
-    run.Build(windowHost);
-    window.Run(windowHost, options.Frames, options.Screenshot);
-    run.Dispose();
-    audio?.Dispose();
+    var window = new RaylibWindow(options.WindowWidth, options.WindowHeight, GameView.ProductName, unavailable: reason =>
+    {
+        run.Dispose();
+        Environment.Exit(Fail(ExitCodes.NoWindow, $"no window could open ({reason}); --headless runs without one"));
+    });
+    using (window)
+    {
+        if (run.Pictures().Find("app_icon") is { } icon) window.SetIcon(icon.CopyPixels());
+        var audio = RaylibAudioBackend.TryCreate();
+        var windowHost = new GameHost(options.WindowWidth, options.WindowHeight, window.Renderer, (IAudioBackend?)audio ?? new RecordingAudioBackend(), new DesktopShell());
+        run.Build(windowHost);
+        using (new QuitSignals(windowHost)) window.Run(windowHost, options.Frames, options.Screenshot);
+        run.Dispose();
+        audio?.Dispose();
+    }
 }
-return 0;
+return ExitCodes.Ok;
+
+static int Fail(int code, string message)
+{
+    Console.Error.WriteLine($"chevronade: {message}");
+    return code;
+}

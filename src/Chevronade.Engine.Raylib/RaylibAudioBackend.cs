@@ -31,10 +31,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public static RaylibAudioBackend? TryCreate()
     {
+        NativeLog.Install();
         InitAudioDevice();
         if (!IsAudioDeviceReady())
         {
-            Log.Warning("No sound device: the game runs silently");
+            Log.Warning("No sound device: playing silently");
             return null;
         }
         SetAudioStreamBufferSizeDefault(StreamChunk);

@@ -23,13 +23,18 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>The game's window flags; benchmarks open theirs with the same, so they pay for the same samples.</summary>
     public const ConfigFlags Flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
 
-    public RaylibWindow(int width, int height, string title, bool hidden = false)
+    /// <param name="unavailable">
+    /// Called with the reason when no window can open (no display, no OpenGL 3.3). It must end the
+    /// process: the window library does not come back from a failed start but goes on and crashes.
+    /// </param>
+    public RaylibWindow(int width, int height, string title, Action<string> unavailable, bool hidden = false)
     {
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLog.Install();
         var flags = Flags;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
-        InitWindow(width, height, title);
+        NativeLog.WhileStartingWindow(unavailable, () => InitWindow(width, height, title));
+        if (!IsWindowReady()) unavailable("the window library gave no reason");
         SetWindowMinSize(270, 480);
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(60);

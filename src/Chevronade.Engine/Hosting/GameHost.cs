@@ -22,11 +22,13 @@ public class GameHost
     readonly RenderPass renderPass = new();
     double fixedTime;
     bool quitBroadcast;
+    // Set from a signal handler's thread too.
+    volatile bool quitRequested;
 
     public Scene Scene { get; }
     public IRenderBackend? Renderer { get; set; }
     public DrawList DrawList { get; } = new();
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => quitRequested;
     public bool IsVisible { get; private set; } = true;
     public bool HasFocus { get; private set; } = true;
 
@@ -127,13 +129,13 @@ public class GameHost
         if (visible) SetFocus(true);
     }
 
-    /// <summary>Asks the host's owner to close after this frame.</summary>
-    public void RequestQuit() => QuitRequested = true;
+    /// <summary>Asks the host's owner to close after this frame; safe from any thread.</summary>
+    public void RequestQuit() => quitRequested = true;
 
     /// <summary>Closing: OnApplicationQuit once, then the scene is torn down.</summary>
     public void Shutdown()
     {
-        QuitRequested = true;
+        quitRequested = true;
         if (quitBroadcast) return;
         quitBroadcast = true;
         Scene.BroadcastQuit();

@@ -67,7 +67,7 @@ public sealed class SaveKillTests : IDisposable
         string writer = Path.Combine(AppContext.BaseDirectory, "Chevronade.Tests.SaveWriter.dll");
         var child = new Process
         {
-            StartInfo = new ProcessStartInfo(DotnetHost(), ["exec", writer, folder.Path])
+            StartInfo = new ProcessStartInfo(DotnetHost.Path, ["exec", writer, folder.Path])
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
@@ -80,13 +80,6 @@ public sealed class SaveKillTests : IDisposable
         child.BeginOutputReadLine();
         child.BeginErrorReadLine();
         return child;
-    }
-
-    static string DotnetHost()
-    {
-        string? current = Environment.ProcessPath;
-        if (current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet") return current;
-        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
     }
 
     static string Take(BlockingCollection<string> lines)

@@ -2,9 +2,22 @@ using SkiaSharp;
 
 namespace Chevronade.Tests.engine.Text;
 
-/// <summary>Machine facts about fonts, so a test that needs a script skips cleanly where none draws it.</summary>
+/// <summary>
+/// Machine facts about fonts, so a test that needs a script skips cleanly on a developer's machine
+/// where none draws it. In CI (CI=true), which installs every font the tests need, a missing
+/// font fails the run instead of hiding the tests that need it.
+/// </summary>
 static class InstalledFonts
 {
+    /// <summary>The reason to skip, or null when nothing is missing; in CI a missing font fails discovery.</summary>
+    public static string? SkipUnlessCI(string? missing)
+    {
+        if (missing is null) return null;
+        if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
+            throw new InvalidOperationException($"{missing}; CI must install it (.ci/run)");
+        return missing;
+    }
+
     public static bool Draws(string sample)
     {
         int cp = char.ConvertToUtf32(sample, 0);
@@ -24,7 +37,7 @@ sealed class FactWhenFontDrawsAttribute : FactAttribute
 {
     public FactWhenFontDrawsAttribute(string sample, string package)
     {
-        if (!InstalledFonts.Draws(sample)) Skip = $"No installed font draws \"{sample}\"; install {package}";
+        if (!InstalledFonts.Draws(sample)) Skip = InstalledFonts.SkipUnlessCI($"No installed font draws \"{sample}\"; install {package}");
     }
 }
 
@@ -34,7 +47,7 @@ sealed class FactWhenFamiliesAttribute : FactAttribute
     public FactWhenFamiliesAttribute(params string[] families)
     {
         var missing = families.Where(f => !InstalledFonts.Has(f)).ToArray();
-        if (missing.Length > 0) Skip = $"Font families not installed: {string.Join(", ", missing)}";
+        if (missing.Length > 0) Skip = InstalledFonts.SkipUnlessCI($"Font families not installed: {string.Join(", ", missing)}");
     }
 }
 
@@ -44,6 +57,6 @@ sealed class TheoryWhenFamiliesAttribute : TheoryAttribute
     public TheoryWhenFamiliesAttribute(params string[] families)
     {
         var missing = families.Where(f => !InstalledFonts.Has(f)).ToArray();
-        if (missing.Length > 0) Skip = $"Font families not installed: {string.Join(", ", missing)}";
+        if (missing.Length > 0) Skip = InstalledFonts.SkipUnlessCI($"Font families not installed: {string.Join(", ", missing)}");
     }
 }

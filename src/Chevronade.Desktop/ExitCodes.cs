@@ -1,0 +1,29 @@
+namespace Chevronade.Desktop;
+
+/// <summary>What the executable's exit code says; README and --help show the same table.</summary>
+public static class ExitCodes
+{
+    /// <summary>The game quit: the window closed, --frames ran out, a quit signal came; or --help, --gallery.</summary>
+    public const int Ok = 0;
+
+    /// <summary>A wrong option, environment variable or appsettings.json.</summary>
+    public const int BadSetting = 2;
+
+    /// <summary>The data folder is a file, cannot be made or written, is another user's, or its save cannot be opened.</summary>
+    public const int DataFolderUnusable = 3;
+
+    /// <summary>Another running copy of the game holds the data folder.</summary>
+    public const int DataFolderInUse = 4;
+
+    /// <summary>No window: no display, or no OpenGL 3.3.</summary>
+    public const int NoWindow = 5;
+
+    public static readonly (int Code, string Meaning)[] Table =
+    [
+        (Ok, "the game quit (window closed, --frames done, Ctrl+C, SIGTERM or SIGHUP: saved)"),
+        (BadSetting, "a wrong option, environment variable or appsettings.json"),
+        (DataFolderUnusable, "the data folder cannot be used (a file, not writable, another user's)"),
+        (DataFolderInUse, "another running copy of the game holds the data folder"),
+        (NoWindow, "no display or no OpenGL: --headless runs without a window"),
+    ];
+}
