@@ -327,7 +327,7 @@ public sealed class LocalDataManagerTests : SaveTest
 
     static void PopulateEveryStoredField()
     {
-        for (int i = 0; i < GameDataManager.upgradeLevels.Length; i++) GameDataManager.upgradeLevels[i] = 2 + i;
+        for (int i = 0; i < GameDataManager.upgradeLevels.Length; i++) GameDataManager.upgradeLevels[i] = Math.Min(2 + i, SpecDataManager.GetUpgradeMax(i));
         GameDataManager.reputation = 123_456;
         GameDataManager.combatPower = 9_876_543_210;
         GameDataManager.coin = 5_000_000_123;
@@ -373,6 +373,11 @@ public sealed class LocalDataManagerTests : SaveTest
         public double GetDouble(string key, double d = 0) => Read(key, () => inner.GetDouble(key, d));
         public bool GetBool(string key, bool d = false) => Read(key, () => inner.GetBool(key, d));
         public string GetString(string key, string d = "") => Read(key, () => inner.GetString(key, d));
+        public bool TryGetString(string key, out string value)
+        {
+            value = Read(key, () => inner.GetString(key));
+            return inner.TryGetString(key, out _);
+        }
         public void DeleteKey(string key) => inner.DeleteKey(key);
         public void SetInt(string key, int value) => inner.SetInt(key, value);
         public void SetLong(string key, long value) => inner.SetLong(key, value);
