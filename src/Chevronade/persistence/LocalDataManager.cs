@@ -56,11 +56,11 @@ public static class LocalDataManager
         Upgrade(DefineKey.FileName_UPGRADE_BATTALION_COMMANDER, UpgradeLevelType.BattalionCommander),
         Upgrade(DefineKey.FileName_UPGRADE_GENERAL_MOBILIZATION_LEVEL, UpgradeLevelType.GeneralMobilization),
         Upgrade(DefineKey.FileName_UPGRADE_CRITICAL_POWER_LEVEL, UpgradeLevelType.CriticalPowerLevel),
-        Int(DefineKey.FileName_USER_REPUTATION, 0, 0, int.MaxValue, () => GameDataManager.reputation, v => GameDataManager.reputation = v),
+        Int(DefineKey.FileName_USER_REPUTATION, 0, int.MinValue, int.MaxValue, () => GameDataManager.reputation, v => GameDataManager.reputation = v),
         Long(DefineKey.FileName_USER_COMBAT_POWER, 0, () => GameDataManager.combatPower, v => GameDataManager.combatPower = v),
         Gold(),
         Int(DefineKey.FileName_USER_STAGE, 1, 1, int.MaxValue, () => GameDataManager.stage, v => GameDataManager.stage = v),
-        Int(DefineKey.FileName_USER_JEWEL, 10, 0, int.MaxValue, () => GameDataManager.jewel, v => GameDataManager.jewel = v),
+        Int(DefineKey.FileName_USER_JEWEL, 10, int.MinValue, int.MaxValue, () => GameDataManager.jewel, v => GameDataManager.jewel = v),
         Int(DefineKey.FileName_USER_CAPACITY, 9, 0, GameDefine.maxCellCount, () => GameDataManager.capacity, v => GameDataManager.capacity = v),
         Float(DefineKey.FileName_USER_ENLIST_TICK, () => GameDataManager.enlistTick, v => GameDataManager.enlistTick = v),
         Int(DefineKey.FileName_USER_ENLIST_COUNT, 5, 0, int.MaxValue, () => GameDataManager.enlistCount, v => GameDataManager.enlistCount = v),
@@ -115,12 +115,13 @@ public static class LocalDataManager
     public static IEnumerable<string> Keys => entries.Select(e => e.Key);
 
     // A level, count or index outside its table's range is what no play can reach; it is bounded
-    // (a number beyond the table would break what is derived from it) and the original kept aside.
+    // (a number beyond the table breaks what is derived from it) and the original kept aside.
+    // Currencies are not bounded: what they may hold is the economy's to say.
     static Entry Int(string key, int missing, int min, int max, Func<int> get, Action<int> set) =>
         new(key, s => set(Bounded(s, key, s.GetInt(key, missing), min, max)), s => s.SetInt(key, get()));
 
     static Entry Long(string key, long missing, Func<long> get, Action<long> set) =>
-        new(key, s => set(Bounded(s, key, s.GetLong(key, missing), 0, long.MaxValue)), s => s.SetLong(key, get()));
+        new(key, s => set(s.GetLong(key, missing)), s => s.SetLong(key, get()));
 
     static T Bounded<T>(IPreferenceStore store, string key, T value, T min, T max) where T : INumber<T>
     {
@@ -206,9 +207,7 @@ public static class LocalDataManager
     static Entry Gold() => new(DefineKey.FileName_USER_COIN,
         s =>
         {
-            GameDataManager.coin = s.HasKey(GoldLongKey)
-                ? Bounded(s, GoldLongKey, s.GetLong(GoldLongKey), 0, long.MaxValue)
-                : Bounded(s, DefineKey.FileName_USER_COIN, s.GetInt(DefineKey.FileName_USER_COIN, 2000), 0, int.MaxValue);
+            GameDataManager.coin = s.HasKey(GoldLongKey) ? s.GetLong(GoldLongKey) : s.GetInt(DefineKey.FileName_USER_COIN, 2000);
         },
         s => s.SetLong(GoldLongKey, GameDataManager.coin));
 
