@@ -33,15 +33,18 @@ try
 {
     Preferences.Open();
 }
-catch (DataFolderInUseException e)
+catch (SaveUnavailableException e)
 {
+    // The store's message names the cause once; each cause has its own documented exit code.
     Console.Error.WriteLine($"chevronade: {e.Message}");
-    return 1;
-}
-catch (IOException e)
-{
-    Console.Error.WriteLine($"chevronade: the save in {Application.persistentDataPath} cannot be opened: {e.Message}");
-    return 1;
+    return e.Problem switch
+    {
+        SaveProblem.InUse => 1,
+        SaveProblem.NotWritable => 3,
+        SaveProblem.DiskFull => 4,
+        SaveProblem.KeyUnreadable => 5,
+        _ => 6,
+    };
 }
 
 // The pictures are drawn once into the data folder and read back on every later start.

@@ -28,12 +28,28 @@ internal static class ArtCache
 
         var baked = ArtBaker.Bake(pieces);
         try { Store(folder, version, fingerprint, baked); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (IsWriteFailure(e))
         {
-            // The game still runs from the pictures in memory; the next start draws them again.
-            Log.Warning($"Art cache not written to {folder}: {e.Message}");
+            // The game still runs from the pictures in memory; half-written pages would only fill
+            // the disk at every later start, so they go, and the next start draws them again.
+            RemovePartial(folder, baked);
+            Log.Warning($"The pictures could not be kept in {folder} ({e.GetBaseException().Message}); they are drawn in memory for this run.");
         }
         return new SpriteCatalog(baked, wasGenerated: true);
+    }
+
+    // The pages are written in parallel, which wraps a full disk's IOException.
+    static bool IsWriteFailure(Exception e) =>
+        e is IOException or UnauthorizedAccessException
+        || e is AggregateException a && a.Flatten().InnerExceptions.All(IsWriteFailure);
+
+    static void RemovePartial(string folder, BakedArt art)
+    {
+        foreach (var path in art.Pages.Select(p => Path.Combine(folder, p.FileName)).Append(Path.Combine(folder, IndexName + ".tmp")))
+        {
+            try { File.Delete(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 
     static BakedArt? TryLoad(string folder, int version, string fingerprint)
