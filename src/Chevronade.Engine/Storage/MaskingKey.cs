@@ -58,14 +58,21 @@ internal sealed class MaskingKey : IDisposable
     public void WriteTo(string path)
     {
         string temp = path + ".tmp";
-        File.Delete(temp);
-        using (var file = DataFolderFiles.CreateUserFile(temp))
+        try
         {
-            file.Write(Magic);
-            file.Write(secret);
-            file.Flush(flushToDisk: true);
+            using (var file = DataFolderFiles.CreateUserFile(temp))
+            {
+                file.Write(Magic);
+                file.Write(secret);
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
         }
-        File.Move(temp, path, overwrite: true);
+        catch
+        {
+            File.Delete(temp); // a full disk must not leave a key that is no key
+            throw;
+        }
     }
 
     public bool SameAs(MaskingKey other) => CryptographicOperations.FixedTimeEquals(secret, other.secret);

@@ -176,9 +176,9 @@ public sealed class PreferenceDatabase : IDisposable
 
         MaskingKey? inForce = null;
         SqliteConnection? connection = null;
+        var found = FoundFiles.Capture(path);
         try
         {
-            var found = FoundFiles.Capture(path);
             var record = found.Exists ? StoredRecord.Read(path, keys, ownKey: fileKey) : null;
             bool keyLost = fileKey is null || record?.Problem == StoredRecord.WrongKey;
             Opening opening;
@@ -210,6 +210,9 @@ public sealed class PreferenceDatabase : IDisposable
         catch
         {
             connection?.Dispose();
+            // An open that failed leaves no empty journals the read-only check made.
+            if (found.Journals.Count == 0 && File.Exists(path + "-wal") && new FileInfo(path + "-wal").Length == 0)
+                foreach (var suffix in JournalSuffixes) File.Delete(path + suffix);
             throw;
         }
         finally

@@ -1,8 +1,9 @@
 // A preload library for the save's crash tests: counts the writes into one folder and, at the
 // N-th, kills the process (as SIGKILL would) or cuts the power (every write not yet followed by
 // a sync of its file is undone first, as a disk cache lost at power-off would lose it), or from
-// then on fails every write with ENOSPC (a full disk).
-//   WRITEFAULT_DIR=/abs/folder  WRITEFAULT_AT=N  WRITEFAULT_MODE=kill|power|full
+// then on fails every write with ENOSPC (a full disk); "readonly" refuses every opening for
+// writing with EROFS, as a read-only file system does.
+//   WRITEFAULT_DIR=/abs/folder  WRITEFAULT_AT=N  WRITEFAULT_MODE=kill|power|full|readonly
 // Built by the tests with the system's C compiler: cc -shared -fPIC -o writefault.so writefault.c -ldl
 #define _GNU_SOURCE
 #include <dlfcn.h>
@@ -28,7 +29,7 @@ static char tracked[MAX_FDS];
 static file_t files[MAX_FILES];
 static int file_count;
 static long writes, fault_at = -1;
-static int mode; // 0 kill, 1 power, 2 full
+static int mode; // 0 kill, 1 power, 2 full, 3 readonly
 static const char *dir;
 static size_t dir_length;
 
@@ -43,6 +44,18 @@ static void setup(void)
     if (at) fault_at = atol(at);
     if (m && !strcmp(m, "power")) mode = 1;
     if (m && !strcmp(m, "full")) mode = 2;
+    if (m && !strcmp(m, "readonly")) mode = 3;
+}
+
+// A read-only file system refuses any opening for writing under the folder.
+static int refused(const char *path, int flags)
+{
+    pthread_mutex_lock(&gate);
+    setup();
+    int no = mode == 3 && dir && path && !strncmp(path, dir, dir_length) && (flags & (O_WRONLY | O_RDWR | O_CREAT | O_TRUNC));
+    pthread_mutex_unlock(&gate);
+    if (no) errno = EROFS;
+    return no;
 }
 
 static void track(int fd, const char *path)
@@ -156,6 +169,7 @@ static size_t total(const struct iovec *iov, int n)
 }
 
 #define OPEN_BODY(name, path, flags) \
+    if (refused(path, flags)) return -1; \
     mode_t m = 0; \
     if (flags & (O_CREAT | O_TMPFILE)) { va_list a; va_start(a, flags); m = va_arg(a, mode_t); va_end(a); }
 

@@ -34,7 +34,7 @@ public sealed class SaveKillTests : IDisposable
             int spinMicroseconds = duringStartUp ? schedule.Range(0, 150_000) : schedule.Range(0, 2_000);
 
             var lines = new BlockingCollection<string>();
-            using var child = StartWriter(lines);
+            using var child = SaveWriterChild.Start(folder.Path, lines);
             int reported = onDisk;
             try
             {
@@ -78,7 +78,7 @@ public sealed class SaveKillTests : IDisposable
             // Low counts land in start-up (the key, the new file, the first backup); higher ones in commits and backups.
             int at = round < 6 ? schedule.Range(1, 40) : schedule.Range(1, 600);
             var lines = new BlockingCollection<string>();
-            using var child = StartWriter(lines, "game", new()
+            using var child = SaveWriterChild.Start(folder.Path, lines, "game", new()
             {
                 ["LD_PRELOAD"] = library,
                 ["WRITEFAULT_DIR"] = folder.Path,
@@ -107,34 +107,6 @@ public sealed class SaveKillTests : IDisposable
             }
         }
         Assert.True(cutsAfterSaves > 10, "too few cuts landed among the saves");
-    }
-
-    Process StartWriter(BlockingCollection<string> lines, string? mode = null, Dictionary<string, string>? environment = null)
-    {
-        string writer = Path.Combine(AppContext.BaseDirectory, "Chevronade.Tests.SaveWriter.dll");
-        var child = new Process
-        {
-            StartInfo = new ProcessStartInfo(DotnetHost(), mode is null ? ["exec", writer, folder.Path] : ["exec", writer, folder.Path, mode])
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            },
-        };
-        foreach (var (name, value) in environment ?? []) child.StartInfo.Environment[name] = value;
-        child.OutputDataReceived += (_, e) => { if (e.Data is null) lines.CompleteAdding(); else lines.Add(e.Data); };
-        child.ErrorDataReceived += (_, _) => { };
-        child.Start();
-        child.BeginOutputReadLine();
-        child.BeginErrorReadLine();
-        return child;
-    }
-
-    static string DotnetHost()
-    {
-        string? current = Environment.ProcessPath;
-        if (current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet") return current;
-        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
     }
 
     static string Take(BlockingCollection<string> lines)
