@@ -18,6 +18,15 @@ public static class ExitCodes
     /// <summary>No window: no display, or no OpenGL 3.3.</summary>
     public const int NoWindow = 5;
 
+    /// <summary>The disk holding the data folder is full.</summary>
+    public const int DiskFull = 6;
+
+    /// <summary>The save's key file is there but may not be read.</summary>
+    public const int KeyUnreadable = 7;
+
+    /// <summary>The disk reports errors reading or writing the save.</summary>
+    public const int DiskError = 8;
+
     public static readonly (int Code, string Meaning)[] Table =
     [
         (Ok, "the game quit (window closed, --frames done, Ctrl+C, SIGTERM or SIGHUP: saved)"),
@@ -25,5 +34,8 @@ public static class ExitCodes
         (DataFolderUnusable, "the data folder cannot be used (a file, not writable, another user's)"),
         (DataFolderInUse, "another running copy of the game holds the data folder"),
         (NoWindow, "no display or no OpenGL: --headless runs without a window"),
+        (DiskFull, "the disk holding the data folder is full"),
+        (KeyUnreadable, "the save's key file may not be read"),
+        (DiskError, "the disk reports errors reading or writing the save"),
     ];
 }

@@ -30,9 +30,17 @@ try
 {
     run = GameRun.Open(options.ToRun());
 }
-catch (DataFolderInUseException e)
+catch (SaveUnavailableException e)
 {
-    return Fail(ExitCodes.DataFolderInUse, e.Message);
+    // The store's message names the cause once; each cause has its own documented exit code.
+    return Fail(e.Problem switch
+    {
+        SaveProblem.InUse => ExitCodes.DataFolderInUse,
+        SaveProblem.NotWritable => ExitCodes.DataFolderUnusable,
+        SaveProblem.DiskFull => ExitCodes.DiskFull,
+        SaveProblem.KeyUnreadable => ExitCodes.KeyUnreadable,
+        _ => ExitCodes.DiskError,
+    }, e.Message);
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {

@@ -51,13 +51,29 @@ internal static class ArtCache
                     drawn.Textures[i].SetSource(() => ReadPage(folder, entry, pieces, plan, page), canReload: true);
                 }
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (IsWriteFailure(e))
             {
-                // The game still runs from the pictures in memory; the next start draws them again.
-                Log.Warning($"Art cache not written to {folder}: {e.Message}");
+                // The game still runs from the pictures in memory; half-written pages would only fill
+                // the disk at every later start, so they go, and the next start draws them again.
+                RemovePartial(folder, plan);
+                Log.Warning($"The pictures could not be kept in {folder} ({e.GetBaseException().Message}); they are drawn in memory for this run.");
             }
         });
         return drawn;
+    }
+
+    // The pages are written in parallel, which wraps a full disk's IOException.
+    static bool IsWriteFailure(Exception e) =>
+        e is IOException or UnauthorizedAccessException
+        || e is AggregateException a && a.Flatten().InnerExceptions.All(IsWriteFailure);
+
+    static void RemovePartial(string folder, BakedArt plan)
+    {
+        foreach (var path in plan.Pages.Select(p => Path.Combine(folder, p.FileName)).Append(Path.Combine(folder, IndexName + ".tmp")))
+        {
+            try { File.Delete(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 
     static SpriteCatalog? TryOpen(string folder, int version, string fingerprint, IReadOnlyList<ArtPiece> pieces)

@@ -58,14 +58,15 @@ public sealed class MemoryLogSink : ILogSink
     public void Clear() { lock (lines) lines.Clear(); }
 }
 
-/// <summary>Appends lines with a time stamp to a file in the data folder.</summary>
+/// <summary>Appends lines with a time stamp to a file in the data folder, readable by the user alone.</summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     readonly StreamWriter writer;
 
     public FileLogSink(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        DataFolderFiles.CreateUserFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        DataFolderFiles.EnsureUserFile(path);
         writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
     }
 

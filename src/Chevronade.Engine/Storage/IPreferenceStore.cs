@@ -16,6 +16,9 @@ public interface IPreferenceStore
     bool GetBool(string key, bool defaultValue = false);
     string GetString(string key, string defaultValue = "");
 
+    /// <summary>The text stored under the key; false when there is none or the value stored is no text.</summary>
+    bool TryGetString(string key, out string value);
+
     void SetInt(string key, int value);
     void SetLong(string key, long value);
     void SetFloat(string key, float value);
@@ -66,6 +69,13 @@ public abstract class PreferenceStore : IPreferenceStore
     public double GetDouble(string key, double defaultValue = 0d) => Read(key, PreferenceType.Double, out var v) ? v.AsDouble : defaultValue;
     public bool GetBool(string key, bool defaultValue = false) => Read(key, PreferenceType.Bool, out var v) ? v.AsBool : defaultValue;
     public string GetString(string key, string defaultValue = "") => Read(key, PreferenceType.String, out var v) ? v.AsString : defaultValue;
+
+    public bool TryGetString(string key, out string value)
+    {
+        bool found = Read(key, PreferenceType.String, out var v);
+        value = found ? v.AsString : "";
+        return found;
+    }
 
     public void SetInt(string key, int value) => Write(key, PreferenceValue.Of(value));
     public void SetLong(string key, long value) => Write(key, PreferenceValue.Of(value));

@@ -8,19 +8,25 @@ public enum PreferenceOpenOutcome
 {
     /// <summary>No save existed: a first launch.</summary>
     Created,
-    /// <summary>The save opened and passed its check.</summary>
+    /// <summary>The save opened and its record verified.</summary>
     Opened,
-    /// <summary>The save was damaged; it was moved aside and the newest good backup put in its place.</summary>
+    /// <summary>The save was sound but its key was lost or damaged; the key was restored from a backup's copy.</summary>
+    KeyRestored,
+    /// <summary>The save was damaged; its newest whole record was recovered from the damaged files themselves.</summary>
+    Recovered,
+    /// <summary>The save was damaged; the newest backup whose record verifies was put in its place.</summary>
     RestoredFromBackup,
-    /// <summary>The save was damaged and no backup was good; it was moved aside and a new save begun.</summary>
+    /// <summary>Some values were damaged and nothing whole was newer: the rest loads, the damaged ones read as missing.</summary>
+    OpenedWithDamage,
+    /// <summary>Nothing could be read and no backup verified; the old files were kept aside and a new save begun.</summary>
     StartedAfterDamage,
 }
 
 /// <summary>
 /// The player's data folder: one SQLite database holding the plain and the masked preference
-/// store, the masking key beside it, rolling backups and a folder of damaged files that are never
-/// deleted. One process at a time: the folder is locked for the life of this object.
-/// Main thread only.
+/// store and a digest of the whole record, the masking key beside it, rolling backups (each with
+/// a copy of the key) and a folder of damaged files that are never deleted. One process at a
+/// time: the folder is locked for the life of this object. Main thread only.
 /// </summary>
 public sealed class PreferenceDatabase : IDisposable
 {
@@ -31,17 +37,19 @@ public sealed class PreferenceDatabase : IDisposable
     public const string DamagedFolderName = "damaged";
     public const int DefaultBackupsToKeep = 5;
 
-    const long ApplicationId = 0x43485644; // "CHVD"
-    const int SchemaVersion = 1;
+    internal const long ApplicationId = 0x43485644; // "CHVD"
     const string RestoreSuffix = ".restore";
     const string TempSuffix = ".tmp";
+    static readonly string[] JournalSuffixes = ["-wal", "-shm", "-journal"];
+    static readonly string[] DatabaseAndJournals = ["", .. JournalSuffixes];
 
     readonly FileStream folderLock;
     readonly MaskingKey maskingKey;
     readonly SqliteConnection connection;
     readonly TablePreferenceStore plain, masked;
-    readonly SqliteCommand keepAside;
+    readonly SqliteCommand keepAside, writeDigest;
     readonly int backupsToKeep;
+    long generation;
     SqliteTransaction? transaction;
     bool batchOpen, batchFailed, disposed;
 
@@ -52,8 +60,11 @@ public sealed class PreferenceDatabase : IDisposable
 
     public PreferenceOpenOutcome Outcome { get; }
 
-    /// <summary>The backup put in place of a damaged save, when <see cref="Outcome"/> says so.</summary>
+    /// <summary>The backup put in place of a damaged save, or whose key copy was restored.</summary>
     public string? RestoredFrom { get; }
+
+    /// <summary>What the player should be told about the save found at start-up; null when all was well.</summary>
+    public string? Notice { get; }
 
     /// <summary>The engine's own settings, in the clear.</summary>
     public IPreferenceStore Plain => plain;
@@ -64,186 +75,381 @@ public sealed class PreferenceDatabase : IDisposable
     internal bool InBatch => batchOpen;
 
     PreferenceDatabase(string folder, FileStream folderLock, MaskingKey maskingKey, SqliteConnection connection,
-        PreferenceOpenOutcome outcome, string? restoredFrom, int backupsToKeep)
+        StoredRecord record, Opening opening, int backupsToKeep)
     {
         DataFolder = folder;
         this.folderLock = folderLock;
         this.maskingKey = maskingKey;
         this.connection = connection;
-        Outcome = outcome;
-        RestoredFrom = restoredFrom;
+        Outcome = opening.Outcome;
+        RestoredFrom = opening.From;
+        Notice = opening.Notice;
+        generation = record.Generation;
         this.backupsToKeep = backupsToKeep;
         keepAside = connection.CreateCommand();
         keepAside.CommandText = "INSERT OR IGNORE INTO set_aside (store, key, value, reason, at) VALUES ($store, $key, $value, $reason, $at)";
         foreach (var name in new[] { "$store", "$key", "$value", "$reason", "$at" }) keepAside.Parameters.Add(new SqliteParameter { ParameterName = name });
-        plain = new TablePreferenceStore(this, connection, "plain", null);
-        masked = new TablePreferenceStore(this, connection, "masked", maskingKey);
+        writeDigest = DigestCommand(connection, null);
+        var failed = record.Failed.ToLookup(f => f.Table, f => f.RowKey);
+        plain = new TablePreferenceStore(this, connection, "plain", maskingKey, null, record.Plain, failed["plain"]);
+        masked = new TablePreferenceStore(this, connection, "masked", maskingKey, maskingKey, record.Masked, failed["masked"]);
     }
 
+    /// <summary>How the open went: the outcome, the backup used, what to tell the player.</summary>
+    sealed record Opening(PreferenceOpenOutcome Outcome, string? From = null, string? Notice = null);
+
     /// <summary>
-    /// Opens (or begins) the save in <paramref name="dataFolder"/>. A save that cannot be opened or
-    /// fails its integrity check is moved aside and the newest good backup restored.
+    /// Opens (or begins) the save in <paramref name="dataFolder"/>. A save whose record does not
+    /// verify is copied aside as found, and the newest whole record (from the damaged files or a
+    /// backup) put in its place; <see cref="Notice"/> says what happened.
     /// </summary>
-    /// <exception cref="DataFolderInUseException">Another running game holds the folder.</exception>
-    /// <exception cref="IOException">The folder or the save cannot be used at all (rights, a full disk).</exception>
+    /// <exception cref="SaveUnavailableException">The folder or the save cannot be used at all
+    /// (another copy running, a read-only folder, a full disk, an unreadable key); nothing was changed.</exception>
     public static PreferenceDatabase Open(string dataFolder, int backupsToKeep = DefaultBackupsToKeep)
     {
         string folder = Path.GetFullPath(dataFolder);
-        DataFolderFiles.CreateUserFolder(folder);
-        var folderLock = Lock(folder);
-        MaskingKey? key = null;
+        FileStream? folderLock = null;
         try
         {
-            key = MaskingKey.LoadOrCreate(Path.Combine(folder, KeyFileName), Path.Combine(folder, DamagedFolderName));
-            var (connection, outcome, restoredFrom) = OpenOrRecover(folder);
-            var database = new PreferenceDatabase(folder, folderLock, key, connection, outcome, restoredFrom, Math.Max(1, backupsToKeep));
-            Log.Info($"Save {database.DatabasePath}: {outcome}{(restoredFrom is null ? "" : " from " + restoredFrom)}");
-            return database;
+            DataFolderFiles.CreateUserFolder(folder);
+            folderLock = Lock(folder);
+            return OpenLocked(folder, folderLock, Math.Max(1, backupsToKeep));
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
         {
-            key?.Dispose();
-            folderLock.Dispose();
-            throw new IOException($"The save in {folder} could not be opened: {e.Message}", e);
+            folderLock?.Dispose();
+            if (e is SaveUnavailableException) throw;
+            var unavailable = Unavailable(folder, e);
+            Log.Error($"{unavailable.Message} ({e.GetType().Name}: {e.Message})");
+            throw unavailable;
         }
-        catch
-        {
-            key?.Dispose();
-            folderLock.Dispose();
-            throw;
-        }
+    }
+
+    // The cause a player can act on, from the error itself or else from trying a write.
+    static SaveUnavailableException Unavailable(string folder, Exception e)
+    {
+        SaveProblem? problem = e is SqliteException s
+            ? s.SqliteErrorCode switch { 13 => SaveProblem.DiskFull, 8 => SaveProblem.NotWritable, _ => null } // SQLITE_FULL, SQLITE_READONLY
+            : DataFolderFiles.Classify(e);
+        problem ??= Directory.Exists(folder) ? DataFolderFiles.Probe(folder) : SaveProblem.NotWritable;
+        return new SaveUnavailableException(problem ?? SaveProblem.Unreadable, folder, e);
     }
 
     // An OS lock, released by the OS however the process ends, so a crash never leaves the folder locked.
     static FileStream Lock(string folder)
     {
-        string path = Path.Combine(folder, LockFileName);
+        var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         try
         {
-            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return new FileStream(Path.Combine(folder, LockFileName), options);
         }
-        catch (IOException e) when (e is not FileNotFoundException and not DirectoryNotFoundException)
+        // EWOULDBLOCK on Unix, a sharing or lock violation on Windows: only these mean another holder.
+        catch (IOException e) when (e.HResult is 11 or unchecked((int)0x80070020) or unchecked((int)0x80070021))
         {
             throw new DataFolderInUseException(folder, e);
         }
     }
 
-    static (SqliteConnection, PreferenceOpenOutcome, string?) OpenOrRecover(string folder)
+    static PreferenceDatabase OpenLocked(string folder, FileStream folderLock, int backupsToKeep)
     {
         string path = Path.Combine(folder, FileName);
-        // A restore that was interrupted between moving the damaged save aside and putting the backup in place.
-        if (!File.Exists(path) && File.Exists(path + RestoreSuffix)) File.Move(path + RestoreSuffix, path);
+        FinishInterruptedRestore(path);
+        RollBackHalfTransaction(path);
 
-        bool existed = File.Exists(path);
-        // Beside backups an empty save is a lost one, not a first launch.
-        bool mayBeNew = Backups(Path.Combine(folder, BackupFolderName)).Count == 0;
-        var connection = TryOpenChecked(path, mayBeNew, out string? damage);
-        if (connection is not null) return (connection, existed ? PreferenceOpenOutcome.Opened : PreferenceOpenOutcome.Created, null);
-
-        string? restoredFrom = PrepareRestore(folder, path);
-        string damagedFolder = Path.Combine(folder, DamagedFolderName);
-        string aside = DataFolderFiles.MoveAside(path, damagedFolder);
-        // The journal files belong to the damaged save; left here they would be replayed into the backup.
-        foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
-            if (File.Exists(path + suffix)) DataFolderFiles.MoveAside(path + suffix, damagedFolder);
-
-        if (restoredFrom is not null)
+        var backups = Backups(Path.Combine(folder, BackupFolderName));
+        string keyPath = Path.Combine(folder, KeyFileName);
+        MaskingKey? fileKey;
+        string? keyProblem;
+        try { fileKey = MaskingKey.TryLoad(keyPath, out keyProblem); }
+        catch (UnauthorizedAccessException e) { throw new SaveUnavailableException(SaveProblem.KeyUnreadable, folder, e); }
+        var keys = new List<MaskingKey>();
+        if (fileKey is not null) keys.Add(fileKey);
+        foreach (var backup in Enumerable.Reverse(backups))
         {
-            File.Move(path + RestoreSuffix, path);
-            Log.Error($"The save was damaged ({damage}); it is kept as {aside} and the backup {restoredFrom} was restored.");
+            if (LoadKeyCopy(backup) is not { } copy) continue;
+            if (keys.Any(k => k.SameAs(copy))) copy.Dispose();
+            else keys.Add(copy);
         }
-        else Log.Error($"The save was damaged ({damage}); it is kept as {aside}. No good backup was found: a new save begins.");
+        var newKey = MaskingKey.CreateNew(); // for a first launch, or a new start
+        keys.Add(newKey);
 
-        connection = TryOpenChecked(path, mayBeNew: true, out string? stillDamaged)
-            ?? throw new IOException($"The save in {folder} could not be made anew: {stillDamaged}");
-        return (connection, restoredFrom is null ? PreferenceOpenOutcome.StartedAfterDamage : PreferenceOpenOutcome.RestoredFromBackup, restoredFrom);
+        MaskingKey? inForce = null;
+        SqliteConnection? connection = null;
+        var found = FoundFiles.Capture(path);
+        try
+        {
+            var record = found.Exists ? StoredRecord.Read(path, keys, ownKey: fileKey) : null;
+            bool keyLost = fileKey is null || record?.Problem == StoredRecord.WrongKey;
+            Opening opening;
+            if (record is { Verifies: true })
+                opening = record.Key == fileKey || record.Masked.Count == 0 && fileKey is not null
+                    ? new Opening(PreferenceOpenOutcome.Opened)
+                    : RestoreKey(folder, keyPath, keyProblem, record.Key!, backups);
+            else if ((record is null || record.IsEmpty) && backups.Count == 0)
+            {
+                record = null; // beside backups, a missing or empty save is a lost one; alone, a first launch
+                opening = new Opening(PreferenceOpenOutcome.Created);
+            }
+            else
+                (record, opening) = Recover(folder, found, record, keys, backups);
+
+            // A new start keeps the key unless the key was what failed; a lost one is kept aside.
+            inForce = record?.Key ?? (keyLost ? newKey : fileKey!);
+            if (fileKey is null || !inForce.SameAs(fileKey)) PutKeyInPlace(folder, keyPath, fileKey is null && !File.Exists(keyPath), inForce);
+            record ??= new StoredRecord();
+
+            connection = OpenConnection(path);
+            Prepare(connection, record, inForce);
+            var database = new PreferenceDatabase(folder, folderLock, inForce, connection, record, opening, backupsToKeep);
+            string summary = $"Save {path}: {opening.Outcome}{(opening.From is null ? "" : " from " + opening.From)}";
+            if (opening.Notice is null) Log.Info(summary);
+            else Log.Error($"{summary}. {opening.Notice}");
+            return database;
+        }
+        catch
+        {
+            connection?.Dispose();
+            // An open that failed leaves no empty journals the read-only check made.
+            if (found.Journals.Count == 0 && File.Exists(path + "-wal") && new FileInfo(path + "-wal").Length == 0)
+                foreach (var suffix in JournalSuffixes) File.Delete(path + suffix);
+            throw;
+        }
+        finally
+        {
+            foreach (var key in keys) if (key != inForce) key.Dispose();
+        }
     }
 
-    /// <summary>Copies the newest good backup beside the save, ready to take its place; null if none is good.</summary>
-    static string? PrepareRestore(string folder, string path)
+    /// <summary>The database file with its journals as found, before anything opened them.</summary>
+    sealed record FoundFiles(string Path, bool Exists, Dictionary<string, byte[]> Journals)
     {
-        string ready = path + RestoreSuffix, temp = ready + TempSuffix;
-        foreach (var backup in Enumerable.Reverse(Backups(Path.Combine(folder, BackupFolderName))))
+        // A read-only check never changes the database or its log, but may rebuild the shared index; keep that as found too.
+        public static FoundFiles Capture(string path) => new(path, File.Exists(path),
+            JournalSuffixes.Where(s => File.Exists(path + s)).ToDictionary(s => s, s => File.ReadAllBytes(path + s)));
+
+        public bool HadLog => Journals.ContainsKey("-wal");
+
+        /// <summary>Copies the files byte for byte into the damaged folder; returns where the database went.</summary>
+        public string? KeepAside(string damagedFolder)
         {
-            File.Copy(backup, temp, overwrite: true);
-            DataFolderFiles.Flush(temp);
-            using (var check = TryOpenChecked(temp, mayBeNew: false, out string? damage))
-            {
-                if (check is null)
-                {
-                    Log.Warning($"The backup {backup} is damaged too ({damage}).");
-                    File.Delete(temp); // a copy; the backup itself stays
-                    continue;
-                }
-                SetJournalMode(check, "DELETE");
-            }
-            File.Move(temp, ready, overwrite: true);
-            return backup;
+            string stamp = DataFolderFiles.Stamp();
+            string? database = Exists ? DataFolderFiles.KeepAside(damagedFolder, FileName, stamp, File.ReadAllBytes(Path)) : null;
+            foreach (var (suffix, bytes) in Journals) DataFolderFiles.KeepAside(damagedFolder, FileName + suffix, stamp, bytes);
+            return database;
         }
-        return null;
+    }
+
+    // A save sound in itself beside a key that does not open it: the newest key copy that does takes its place.
+    static Opening RestoreKey(string folder, string keyPath, string? keyProblem, MaskingKey key, List<string> backups)
+    {
+        string? from = Enumerable.Reverse(backups).FirstOrDefault(b => LoadKeyCopy(b) is { } copy && Using(copy, c => c.SameAs(key)));
+        return new Opening(PreferenceOpenOutcome.KeyRestored, from,
+            $"The save's key was {(keyProblem is null ? "wrong" : keyProblem)}; its copy in the backup {Name(from)} was put back, and nothing was lost.");
+    }
+
+    static T Using<T>(MaskingKey key, Func<MaskingKey, T> use)
+    {
+        using (key) return use(key);
     }
 
     /// <summary>
-    /// Opens a database file and checks it whole; null (with the reason) when it is damaged or not
-    /// this game's save, or empty where a new save may not begin. Errors that say nothing about the
-    /// file's contents (rights, a full disk) throw.
+    /// A save that does not verify: kept aside as found, then the newest whole record of the
+    /// damaged files and the backups put in its place; failing that, the save's own readable
+    /// values, or a new start.
     /// </summary>
-    static SqliteConnection? TryOpenChecked(string path, bool mayBeNew, out string? damage)
+    static (StoredRecord?, Opening) Recover(string folder, FoundFiles found, StoredRecord? record, List<MaskingKey> keys, List<string> backups)
     {
+        string damagedFolder = Path.Combine(folder, DamagedFolderName);
+        string why = record?.Problem ?? "the save is missing";
+        string kept = found.Exists ? $" The damaged files are kept in {damagedFolder}." : "";
+        found.KeepAside(damagedFolder);
+
+        // The damaged files first (read round the damage, then the database without its log), then the backups.
+        var salvaged = new List<StoredRecord>();
+        if (found.Exists && record?.Readable != true) salvaged.Add(StoredRecord.Read(found.Path, keys, tolerant: true, ownKey: record?.Key));
+        if (found.HadLog) salvaged.Add(ReadWithoutLog(found.Path, keys));
+        var (backup, fromBackup) = NewestVerifyingBackup(backups, keys);
+        var whole = salvaged.Where(r => r.Verifies).MaxBy(r => r.Generation);
+
+        string path = found.Path;
+        if (backup is not null && (whole is null || backup.Generation > whole.Generation))
+        {
+            PutInPlace(backup, path);
+            return (backup, new Opening(PreferenceOpenOutcome.RestoredFromBackup, fromBackup,
+                $"The save could not be used ({why}); the backup {Name(fromBackup)} was restored in its place.{kept}"));
+        }
+        if (whole is not null)
+        {
+            PutInPlace(whole, path);
+            return (whole, new Opening(PreferenceOpenOutcome.Recovered, null,
+                $"The save was damaged ({why}); its newest complete record was recovered, and nothing was lost.{kept}"));
+        }
+        if (record is { Readable: true, Key: not null })
+        {
+            Log.Warning($"No backup verifies; the save's {record.Failed.Count} damaged value(s) are kept aside in it and read as missing.");
+            return (record, new Opening(PreferenceOpenOutcome.OpenedWithDamage, null,
+                $"Part of the save was damaged ({why}) and no backup held a good copy: the damaged values start again from their first-day values.{kept}"));
+        }
+        foreach (var suffix in DatabaseAndJournals) File.Delete(path + suffix);
+        return (null, new Opening(PreferenceOpenOutcome.StartedAfterDamage, null,
+            $"The save could not be read ({why}) and no backup could be used: a new game begins.{kept}"));
+    }
+
+    static StoredRecord ReadWithoutLog(string path, List<MaskingKey> keys)
+    {
+        string alone = path + ".alone" + TempSuffix;
+        try
+        {
+            File.Copy(path, alone, overwrite: true);
+            return StoredRecord.Read(alone, keys, tolerant: true);
+        }
+        finally
+        {
+            foreach (var suffix in DatabaseAndJournals) File.Delete(alone + suffix);
+        }
+    }
+
+    /// <summary>The newest backup whose record verifies, each tried with its own key copy first.</summary>
+    static (StoredRecord?, string?) NewestVerifyingBackup(List<string> backups, List<MaskingKey> keys)
+    {
+        foreach (var backup in Enumerable.Reverse(backups))
+        {
+            var record = StoredRecord.Read(backup, keys);
+            if (record.Verifies && !record.IsEmpty) return (record, backup);
+            Log.Warning($"The backup {backup} is damaged too ({record.Problem}).");
+        }
+        return (null, null);
+    }
+
+    /// <summary>Writes a whole record beside the save, then moves it over the save and its journals.</summary>
+    static void PutInPlace(StoredRecord record, string path)
+    {
+        string ready = path + RestoreSuffix, temp = ready + TempSuffix;
+        record.WriteTo(temp);
+        File.Move(temp, ready, overwrite: true);
+        FinishInterruptedRestore(path);
+    }
+
+    // A prepared record is only ever moved in after the damaged files were copied aside, so finishing it loses nothing.
+    static void FinishInterruptedRestore(string path)
+    {
+        if (!File.Exists(path + RestoreSuffix)) return;
+        foreach (var suffix in JournalSuffixes) File.Delete(path + suffix);
+        File.Move(path + RestoreSuffix, path, overwrite: true);
+    }
+
+    // A hot rollback journal is only left by a process killed while setting up a file; opening it
+    // for writing rolls it back, so the read-only check that follows sees the file as it was.
+    static void RollBackHalfTransaction(string path)
+    {
+        if (!File.Exists(path + "-journal") || !File.Exists(path)) return;
+        using var connection = OpenConnection(path);
+        Scalar(connection, "PRAGMA schema_version");
+    }
+
+    static void PutKeyInPlace(string folder, string keyPath, bool wasMissing, MaskingKey key)
+    {
+        if (!wasMissing && File.Exists(keyPath))
+        {
+            string aside = DataFolderFiles.MoveAside(keyPath, Path.Combine(folder, DamagedFolderName));
+            Log.Warning($"The key file that did not open the save is kept as {aside}.");
+        }
+        key.WriteTo(keyPath);
+    }
+
+    static string KeyCopyPath(string backup) => Path.ChangeExtension(backup, ".key");
+
+    static MaskingKey? LoadKeyCopy(string backup)
+    {
+        try { return MaskingKey.TryLoad(KeyCopyPath(backup), out _); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    static string Name(string? backup) => backup is null ? "?" : Path.GetFileNameWithoutExtension(backup)
+        + " of " + File.GetLastWriteTimeUtc(backup).ToString("yyyy-MM-dd HH:mm 'UTC'", CultureInfo.InvariantCulture);
+
+    static SqliteConnection OpenConnection(string path)
+    {
+        DataFolderFiles.EnsureUserFile(path); // SQLite gives its journals the database's rights
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
         }.ToString());
-        try
-        {
-            connection.Open();
-            damage = Check(connection, mayBeNew);
-            if (damage is null)
-            {
-                Prepare(connection);
-                return connection;
-            }
-        }
-        catch (SqliteException e) when (e.SqliteErrorCode is 11 or 26) // SQLITE_CORRUPT, SQLITE_NOTADB
-        {
-            damage = e.Message;
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
-        connection.Dispose();
-        return null;
+        connection.Open();
+        return connection;
     }
 
-    static string? Check(SqliteConnection connection, bool mayBeNew)
-    {
-        string integrity = Scalar(connection, "PRAGMA integrity_check") as string ?? "no answer";
-        if (integrity != "ok") return "integrity check: " + integrity.Split('\n')[0];
-        long id = (long)Scalar(connection, "PRAGMA application_id")!;
-        if (id == ApplicationId) return null;
-        if (id != 0 || (long)Scalar(connection, "SELECT count(*) FROM sqlite_master")! != 0) return "not a save of this game";
-        return mayBeNew ? null : "empty";
-    }
-
-    // WAL with full sync: every commit is on disk before it returns, and one sync per commit.
-    static void Prepare(SqliteConnection connection)
+    // WAL with full sync: every commit is on disk before it returns, and one sync per commit. A new
+    // file gets its schema and id in one transaction, so a half-made one is still a first launch;
+    // an older one gets its digest; damaged values left in a save that is used move aside.
+    static void Prepare(SqliteConnection connection, StoredRecord record, MaskingKey key)
     {
         SetJournalMode(connection, "WAL");
         Execute(connection, "PRAGMA synchronous = FULL");
         Execute(connection, "PRAGMA fullfsync = ON");
-        Execute(connection, $"""
+        bool isNew = (long)Scalar(connection, "PRAGMA application_id")! != ApplicationId;
+        bool old = !isNew && (long)Scalar(connection, "PRAGMA user_version")! < StoredRecord.DigestVersion;
+        if (!isNew && !old && record.Failed.Count == 0) return;
+
+        using var transaction = connection.BeginTransaction();
+        if (isNew) CreateSchema(connection, transaction);
+        if (old) CreateSchema(connection, transaction);
+        string at = Clock.UtcNow.ToString("O", CultureInfo.InvariantCulture);
+        foreach (var (table, rowKey, reason) in record.Failed)
+        {
+            using var move = connection.CreateCommand();
+            move.Transaction = transaction;
+            move.CommandText = $"""
+                INSERT OR IGNORE INTO set_aside (store, key, value, reason, at) SELECT '{table}', key, value, $reason, $at FROM {table} WHERE key = $key;
+                DELETE FROM {table} WHERE key = $key;
+                """;
+            move.Parameters.AddWithValue("$key", rowKey);
+            move.Parameters.AddWithValue("$reason", reason + " at open");
+            move.Parameters.AddWithValue("$at", at);
+            move.ExecuteNonQuery();
+            (table == "plain" ? record.Plain : record.Masked).Remove(rowKey);
+        }
+        WriteDigest(connection, transaction, record.Generation, key.RecordDigest(record.Generation, record.Shares(key)));
+        transaction.Commit();
+    }
+
+    /// <summary>The tables, the id and the version of a save; idempotent, inside the caller's transaction.</summary>
+    internal static void CreateSchema(SqliteConnection connection, SqliteTransaction transaction)
+    {
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = $"""
             CREATE TABLE IF NOT EXISTS plain (key TEXT PRIMARY KEY NOT NULL, value BLOB NOT NULL) WITHOUT ROWID;
             CREATE TABLE IF NOT EXISTS masked (key TEXT PRIMARY KEY NOT NULL, value BLOB NOT NULL) WITHOUT ROWID;
             CREATE TABLE IF NOT EXISTS set_aside (
                 id INTEGER PRIMARY KEY, store TEXT NOT NULL, key TEXT NOT NULL, value BLOB NOT NULL,
                 reason TEXT NOT NULL, at TEXT NOT NULL, UNIQUE (store, key, value));
+            CREATE TABLE IF NOT EXISTS record (id INTEGER PRIMARY KEY CHECK (id = 1), generation INTEGER NOT NULL, digest BLOB NOT NULL);
             PRAGMA application_id = {ApplicationId};
-            PRAGMA user_version = {SchemaVersion};
-            """);
+            PRAGMA user_version = {StoredRecord.DigestVersion};
+            """;
+        command.ExecuteNonQuery();
+    }
+
+    static SqliteCommand DigestCommand(SqliteConnection connection, SqliteTransaction? transaction)
+    {
+        var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = "INSERT INTO record (id, generation, digest) VALUES (1, $generation, $digest) ON CONFLICT (id) DO UPDATE SET generation = excluded.generation, digest = excluded.digest";
+        command.Parameters.Add("$generation", SqliteType.Integer);
+        command.Parameters.Add("$digest", SqliteType.Blob);
+        return command;
+    }
+
+    internal static void WriteDigest(SqliteConnection connection, SqliteTransaction transaction, long generation, byte[] digest)
+    {
+        using var command = DigestCommand(connection, transaction);
+        command.Parameters[0].Value = generation;
+        command.Parameters[1].Value = digest;
+        command.ExecuteNonQuery();
     }
 
     static void SetJournalMode(SqliteConnection connection, string mode) => Scalar(connection, $"PRAGMA journal_mode = {mode}");
@@ -288,15 +494,24 @@ public sealed class PreferenceDatabase : IDisposable
     bool EndBatch(bool commit)
     {
         var open = transaction;
-        transaction = null;
-        batchOpen = false;
         bool committed = false;
         if (commit && !batchFailed)
         {
             try
             {
+                // The digest goes in the same transaction as the rows it covers.
+                // The digest goes in the same transaction as the rows it covers; a batch that wrote nothing changes nothing.
+                bool wrote = plain.WroteInBatch || masked.WroteInBatch;
+                if (wrote)
+                {
+                    writeDigest.Transaction = open;
+                    writeDigest.Parameters[0].Value = generation + 1;
+                    writeDigest.Parameters[1].Value = maskingKey.RecordDigest(generation + 1, plain.SharesAfterBatch() ^ masked.SharesAfterBatch());
+                    writeDigest.ExecuteNonQuery();
+                }
                 open!.Commit();
                 committed = true;
+                if (wrote) generation++;
             }
             catch (SqliteException e)
             {
@@ -304,6 +519,8 @@ public sealed class PreferenceDatabase : IDisposable
             }
         }
         else if (commit) Log.Error("A save failed part-way; the previous save stands.");
+        transaction = null;
+        batchOpen = false;
         if (open is not null)
         {
             if (!committed) RollBack(open);
@@ -376,8 +593,9 @@ public sealed class PreferenceDatabase : IDisposable
     }
 
     /// <summary>
-    /// Copies the committed save into the backup folder and keeps the newest few. Meant for quiet
-    /// moments (back in the lobby, going to the background). False (logged) if no backup was made.
+    /// Copies the committed save into the backup folder with a copy of the key (a backup is no use
+    /// without the key that sealed it), and keeps the newest few. Meant for quiet moments (back in
+    /// the lobby, going to the background). False (logged) if no backup was made.
     /// </summary>
     public bool Backup()
     {
@@ -387,38 +605,47 @@ public sealed class PreferenceDatabase : IDisposable
             Log.Warning("No backup during a save.");
             return false;
         }
+        string? temp = null;
         try
         {
             DataFolderFiles.CreateUserFolder(BackupFolder);
             foreach (var stale in Directory.EnumerateFiles(BackupFolder, "*" + TempSuffix)) File.Delete(stale);
             var existing = Backups(BackupFolder);
             int next = existing.Count == 0 ? 1 : BackupNumber(existing[^1]) + 1;
-            string target = Path.Combine(BackupFolder, $"save-{next:D6}.db"), temp = target + TempSuffix;
+            string target = Path.Combine(BackupFolder, $"save-{next:D6}.db");
+            temp = target + TempSuffix;
 
-            var copy = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = temp, Pooling = false }.ToString());
-            using (copy)
+            DataFolderFiles.EnsureUserFile(temp);
+            using (var copy = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = temp, Pooling = false }.ToString()))
             {
                 copy.Open();
                 connection.BackupDatabase(copy);
                 SetJournalMode(copy, "DELETE");
-                if (Check(copy, mayBeNew: false) is { } damage)
-                {
-                    copy.Close();
-                    File.Delete(temp);
-                    Log.Error($"The save failed its check while being backed up ({damage}); no backup made.");
-                    return false;
-                }
+            }
+            var check = StoredRecord.Read(temp, [maskingKey]);
+            if (!check.Verifies)
+            {
+                File.Delete(temp);
+                Log.Error($"The save failed its check while being backed up ({check.Problem}); no backup made.");
+                return false;
             }
             DataFolderFiles.Flush(temp);
+            maskingKey.WriteTo(KeyCopyPath(target));
             File.Move(temp, target);
 
             existing.Add(target);
-            foreach (var old in existing.Take(Math.Max(0, existing.Count - backupsToKeep))) File.Delete(old);
+            foreach (var old in existing.Take(Math.Max(0, existing.Count - backupsToKeep)))
+            {
+                File.Delete(old);
+                File.Delete(KeyCopyPath(old));
+            }
             return true;
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             Log.Error($"No backup made: {e.Message}");
+            try { if (temp is not null) File.Delete(temp); }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
             return false;
         }
     }
@@ -445,6 +672,7 @@ public sealed class PreferenceDatabase : IDisposable
         plain.Dispose();
         masked.Dispose();
         keepAside.Dispose();
+        writeDigest.Dispose();
         connection.Dispose();
         maskingKey.Dispose();
         folderLock.Dispose();
@@ -468,11 +696,4 @@ public sealed class PreferenceDatabase : IDisposable
             database.EndBatch(commit: false);
         }
     }
-}
-
-/// <summary>Another running copy of the game holds the data folder.</summary>
-public sealed class DataFolderInUseException(string folder, Exception inner)
-    : IOException($"Another copy of the game is already running with the data folder {folder}. Close it first, or start this one with another data folder.", inner)
-{
-    public string Folder { get; } = folder;
 }

@@ -55,18 +55,18 @@ public static class LocalDataManager
         Upgrade(DefineKey.FileName_UPGRADE_BATTALION_COMMANDER, UpgradeLevelType.BattalionCommander),
         Upgrade(DefineKey.FileName_UPGRADE_GENERAL_MOBILIZATION_LEVEL, UpgradeLevelType.GeneralMobilization),
         Upgrade(DefineKey.FileName_UPGRADE_CRITICAL_POWER_LEVEL, UpgradeLevelType.CriticalPowerLevel),
-        Int(DefineKey.FileName_USER_REPUTATION, 0, () => GameDataManager.reputation, v => GameDataManager.reputation = v),
+        Int(DefineKey.FileName_USER_REPUTATION, 0, int.MinValue, int.MaxValue, () => GameDataManager.reputation, v => GameDataManager.reputation = v),
         Long(DefineKey.FileName_USER_COMBAT_POWER, 0, () => GameDataManager.combatPower, v => GameDataManager.combatPower = v),
         Gold(),
-        Int(DefineKey.FileName_USER_STAGE, 1, () => GameDataManager.stage, v => GameDataManager.stage = v),
-        Int(DefineKey.FileName_USER_JEWEL, 10, () => GameDataManager.jewel, v => GameDataManager.jewel = v),
-        Int(DefineKey.FileName_USER_CAPACITY, 9, () => GameDataManager.capacity, v => GameDataManager.capacity = v),
+        Int(DefineKey.FileName_USER_STAGE, 1, 1, int.MaxValue, () => GameDataManager.stage, v => GameDataManager.stage = v),
+        Int(DefineKey.FileName_USER_JEWEL, 10, int.MinValue, int.MaxValue, () => GameDataManager.jewel, v => GameDataManager.jewel = v),
+        Int(DefineKey.FileName_USER_CAPACITY, 9, 0, GameDefine.maxCellCount, () => GameDataManager.capacity, v => GameDataManager.capacity = v),
         Float(DefineKey.FileName_USER_ENLIST_TICK, () => GameDataManager.enlistTick, v => GameDataManager.enlistTick = v),
-        Int(DefineKey.FileName_USER_ENLIST_COUNT, 5, () => GameDataManager.enlistCount, v => GameDataManager.enlistCount = v),
+        Int(DefineKey.FileName_USER_ENLIST_COUNT, 5, 0, int.MaxValue, () => GameDataManager.enlistCount, v => GameDataManager.enlistCount = v),
         Float(DefineKey.FileName_USER_SUPPLY_LIFT_TICK, () => GameDataManager.supplyLiftTick, v => GameDataManager.supplyLiftTick = v),
         Float(DefineKey.FileName_USER_MOBILIZATION_ORDER_TICK, () => GameDataManager.mobilizationOrderTick, v => GameDataManager.mobilizationOrderTick = v),
-        Int(DefineKey.FileName_USER_ACADEMY_TOGGLE_STATE, 0, () => (int)GameDataManager.academyToggleState, v => GameDataManager.academyToggleState = (AcademyToggleStateType)v),
-        Int(DefineKey.FileName_AIMING_TYPE, 0, () => (int)GameDataManager.aimingType, v => GameDataManager.aimingType = (AimingType)v),
+        Int(DefineKey.FileName_USER_ACADEMY_TOGGLE_STATE, 0, 0, (int)AcademyToggleStateType.Military, () => (int)GameDataManager.academyToggleState, v => GameDataManager.academyToggleState = (AcademyToggleStateType)v),
+        Int(DefineKey.FileName_AIMING_TYPE, 0, 0, (int)AimingType.B, () => (int)GameDataManager.aimingType, v => GameDataManager.aimingType = (AimingType)v),
         Text(DefineKey.FileName_USER_ITEM_LEVELS, () => GameDataManager.itemLevelsRaw, v => GameDataManager.itemLevelsRaw = v),
         Text(DefineKey.FileName_USER_TRAINING_LEVELS, () => GameDataManager.trainingLevelsRaw, v => GameDataManager.trainingLevelsRaw = v),
         Bool(DefineKey.FileName_FIRST_FTX_OPEN_FLAG, false, () => GameDataManager.firstFtxOpenFlag, v => GameDataManager.firstFtxOpenFlag = v),
@@ -87,9 +87,9 @@ public static class LocalDataManager
         Quest(DefineKey.FileName_QUEST_DIAMOND_SUPPLY_OPERATION, QuestType.DiamondSupplyOperation),
         Quest(DefineKey.FileName_QUEST_FTX, QuestType.Ftx),
         Quest(DefineKey.FileName_QUEST_TRAINING, QuestType.Training),
-        IntPerElement(DefineKey.FileName_RANK_SPECIALTIES_ARR, GameDefine.maxRankStep, 1, () => GameDataManager.rankSpecialties, v => GameDataManager.rankSpecialties = v),
-        IntPerElement(DefineKey.FileName_RANK_UNLOCK_FLAG_ARR, GameDefine.maxRankStep, 0, () => GameDataManager.rankUnlockFlag, v => GameDataManager.rankUnlockFlag = v),
-        IntPerElement(DefineKey.FileName_RANK_ACHIEVEMENT_FLAG_ARR, rankAchievementCount, 0, () => GameDataManager.rankAchievementFlag, v => GameDataManager.rankAchievementFlag = v),
+        IntPerElement(DefineKey.FileName_RANK_SPECIALTIES_ARR, GameDefine.maxRankStep, 1, 1, 1 + GameDefine.maxSpecialityCount, () => GameDataManager.rankSpecialties, v => GameDataManager.rankSpecialties = v),
+        IntPerElement(DefineKey.FileName_RANK_UNLOCK_FLAG_ARR, GameDefine.maxRankStep, 0, 0, 1, () => GameDataManager.rankUnlockFlag, v => GameDataManager.rankUnlockFlag = v),
+        IntPerElement(DefineKey.FileName_RANK_ACHIEVEMENT_FLAG_ARR, rankAchievementCount, 0, 0, 1, () => GameDataManager.rankAchievementFlag, v => GameDataManager.rankAchievementFlag = v),
         Bool(DefineKey.FileName_IS_WEAPON_LOCK, false, () => GameDataManager.isWeaponLock, v => GameDataManager.isWeaponLock = v),
         Bool(DefineKey.FileName_IS_SOUND_ON, true, () => GameDataManager.isSoundOn, v => GameDataManager.isSoundOn = v),
         Bool(DefineKey.FileName_IS_BGM_ON, true, () => GameDataManager.isBgmOn, v => GameDataManager.isBgmOn = v),
@@ -113,11 +113,24 @@ public static class LocalDataManager
     /// <summary>The stored keys in load order (the per-element arrays by their base key).</summary>
     public static IEnumerable<string> Keys => entries.Select(e => e.Key);
 
-    static Entry Int(string key, int missing, Func<int> get, Action<int> set) =>
-        new(key, s => set(s.GetInt(key, missing)), s => s.SetInt(key, get()));
+    // A level, count or index outside its table's range is what no play can reach; it is bounded
+    // (a number beyond the table breaks what is derived from it) and the original kept aside.
+    // Currencies are not bounded: what they may hold is the economy's to say.
+    static Entry Int(string key, int missing, int min, int max, Func<int> get, Action<int> set) =>
+        new(key, s => set(Bounded(s, key, s.GetInt(key, missing), min, max)), s => s.SetInt(key, get()));
 
     static Entry Long(string key, long missing, Func<long> get, Action<long> set) =>
         new(key, s => set(s.GetLong(key, missing)), s => s.SetLong(key, get()));
+
+    static T Bounded<T>(IPreferenceStore store, string key, T value, T min, T max) where T : INumber<T>
+    {
+        if (value >= min && value <= max) return value;
+        T bounded = T.Clamp(value, min, max);
+        string reason = string.Create(CultureInfo.InvariantCulture, $"{value} is outside {min}..{max}");
+        Log.Warning($"LoadFile / {key}: {reason}; loaded as {bounded.ToString(null, CultureInfo.InvariantCulture)}");
+        store.KeepAside(key, reason);
+        return bounded;
+    }
 
     static Entry Float(string key, Func<float> get, Action<float> set) =>
         new(key, s => set(s.GetFloat(key, 0f)), s => s.SetFloat(key, get()));
@@ -126,14 +139,29 @@ public static class LocalDataManager
         new(key, s => set(s.GetBool(key, missing)), s => s.SetBool(key, get()));
 
     // A missing text loads as null, which tells the board and training defaults apart from an empty array.
+    // The store only ever writes a whole board and training text, so in a played save an empty one,
+    // or a number under its key, is damage: it loads as missing, said and kept aside like any other.
     static Entry Text(string key, Func<string?> get, Action<string?> set) =>
-        new(key, s => set(s.HasKey(key) ? s.GetString(key) : null), s => s.SetString(key, get() ?? ""));
+        new(key, s => set(LoadText(s, key)), s => s.SetString(key, get() ?? ""));
+
+    static string? LoadText(IPreferenceStore store, string key)
+    {
+        if (!store.HasKey(key)) return null;
+        bool isText = store.TryGetString(key, out string text), played = store.HasKey(DefineKey.FileName_USER_STAGE);
+        if (isText && (text.Length > 0 || !played)) return text;
+        if (!played) return null;
+        string reason = isText ? "empty" : "not a text";
+        Log.Error($"LoadFile / the text under {key} is {reason} in a played save; it is kept aside and its defaults used");
+        store.KeepAside(key, reason);
+        return null;
+    }
 
     static Entry Upgrade(string key, UpgradeLevelType type) =>
-        Int(key, 1, () => GameDataManager.upgradeLevels[(int)type], v => GameDataManager.upgradeLevels[(int)type] = v);
+        Int(key, 1, 1, SpecDataManager.GetUpgradeMax(type), () => GameDataManager.upgradeLevels[(int)type], v => GameDataManager.upgradeLevels[(int)type] = v);
 
+    // Medal levels above the table's top count no further (the stats cap them), so only negatives are out of range.
     static Entry Medal(string key, MedalType type) =>
-        Int(key, 0, () => GameDataManager.medalLevels[(int)type], v => GameDataManager.medalLevels[(int)type] = v);
+        Int(key, 0, 0, int.MaxValue, () => GameDataManager.medalLevels[(int)type], v => GameDataManager.medalLevels[(int)type] = v);
 
     static Entry Present(string key, PresentType type) =>
         Bool(key, false, () => GameDataManager.presentFlags[(int)type], v => GameDataManager.presentFlags[(int)type] = v);
@@ -144,11 +172,11 @@ public static class LocalDataManager
     static string[] ElementKeys(string key, int count) =>
         Enumerable.Range(0, count).Select(i => key + i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
-    static Entry IntPerElement(string key, int count, int missing, Func<int[]> get, Action<int[]> set)
+    static Entry IntPerElement(string key, int count, int missing, int min, int max, Func<int[]> get, Action<int[]> set)
     {
         var keys = ElementKeys(key, count);
         return new(key,
-            s => set(keys.Select(k => s.GetInt(k, missing)).ToArray()),
+            s => set(keys.Select(k => Bounded(s, k, s.GetInt(k, missing), min, max)).ToArray()),
             s =>
             {
                 var values = get();
@@ -174,11 +202,11 @@ public static class LocalDataManager
     }
 
     // A save from when gold was 32-bit has only the int under the key itself; a new player has neither.
+    // The long key decides by being there, not by a marker value any gold could take.
     static Entry Gold() => new(DefineKey.FileName_USER_COIN,
         s =>
         {
-            long gold = s.GetLong(GoldLongKey, -1);
-            GameDataManager.coin = gold == -1 ? s.GetInt(DefineKey.FileName_USER_COIN, 2000) : gold;
+            GameDataManager.coin = s.HasKey(GoldLongKey) ? s.GetLong(GoldLongKey) : s.GetInt(DefineKey.FileName_USER_COIN, 2000);
         },
         s => s.SetLong(GoldLongKey, GameDataManager.coin));
 
@@ -255,7 +283,7 @@ public static class LocalDataManager
             Log.Info("rawStr is null");
             return 0;
         }
-        Log.Info("@ rawStr / " + rawStr);
+        Log.Info("@ rawStr / " + OneLine(rawStr));
         if (rawStr.Length == 0) return 0;
 
         string[] parts = GameUtils.Convert_Str_Comma(rawStr);
@@ -309,6 +337,13 @@ public static class LocalDataManager
             return false;
         }
     }
+
+    // A whole board is some 150 characters; a longer text is damage, and is logged by its start and length.
+    const int loggedTextLength = 200;
+
+    static string OneLine(string text) =>
+        text.Length <= loggedTextLength && !text.Contains('\n') ? text
+            : string.Concat(text.AsSpan(0, Math.Min(text.Length, loggedTextLength)).ToString().Replace('\n', ' '), $"… ({text.Length} characters)");
 
     public static void StringifyUserInfo()
     {

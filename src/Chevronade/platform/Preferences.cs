@@ -13,9 +13,16 @@ public static class Preferences
     public static PreferenceDatabase? Database { get; private set; }
 
     /// <summary>
+    /// What the player must be told about the save found at start-up, in their words: a backup
+    /// restored (and which), a record recovered, a key put back, a new start. Null when all was
+    /// well. Logged as an error when the save opened; start-up shows it once there are popups.
+    /// </summary>
+    public static string? Notice => Database?.Notice;
+
+    /// <summary>
     /// Opens the save in a data folder (by default the application's) and makes its stores the
-    /// game's. Throws <see cref="DataFolderInUseException"/> when another running game holds the
-    /// folder, and <see cref="IOException"/> when the folder cannot be used at all.
+    /// game's. Throws <see cref="SaveUnavailableException"/> (its message a line for the player)
+    /// when another running game holds the folder or the folder cannot be used at all.
     /// </summary>
     public static PreferenceDatabase Open(string? dataFolder = null)
     {

@@ -328,25 +328,27 @@ public sealed class PreferenceDatabaseTests : IDisposable
             Assert.True(db.Backup());
         }
         var names = Directory.GetFiles(db.BackupFolder).Select(Path.GetFileName).Order();
-        Assert.Equal(["save-000003.db", "save-000004.db", "save-000005.db"], names);
+        Assert.Equal(["save-000003.db", "save-000003.key", "save-000004.db", "save-000004.key", "save-000005.db", "save-000005.key"], names);
+        Assert.Equal(File.ReadAllBytes(folder.File(PreferenceDatabase.KeyFileName)), File.ReadAllBytes(Path.Combine(db.BackupFolder, "save-000005.key")));
 
         using (db.BeginBatch()) Assert.False(db.Backup()); // never a half-written record
     }
 
     [Fact]
-    public void The_masking_key_is_readable_by_the_user_alone_and_a_damaged_one_is_replaced_and_kept()
+    public void The_folder_and_every_file_of_the_save_are_the_user_s_alone()
     {
-        using (var db = Open()) db.Masked.SetInt("gold", 1);
-        string key = folder.File(PreferenceDatabase.KeyFileName);
-        if (!OperatingSystem.IsWindows())
-            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(key));
-
-        File.WriteAllText(key, "short");
-        using var reopened = Open();
-        Assert.False(reopened.Masked.HasKey("gold"));
-        Assert.Contains(folder.Log.Messages, m => m.Contains("masking key") && m.Contains("damaged"));
-        Assert.Equal("short", File.ReadAllText(Assert.Single(Directory.GetFiles(reopened.DamagedFolder, "*save.key"))));
-        Assert.Equal(36, new FileInfo(key).Length);
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        File.SetUnixFileMode(folder.Path, (UnixFileMode)0b111_101_101); // as the executable makes it, for the log
+        new FileLogSink(folder.File("chevronade.log")).Dispose();
+        using (var db = Open())
+        {
+            db.Masked.SetInt("gold", 1);
+            Assert.True(db.Backup());
+            Assert.Equal((UnixFileMode)0b111_000_000, File.GetUnixFileMode(folder.Path));
+            var files = Directory.GetFiles(folder.Path, "*", SearchOption.AllDirectories);
+            Assert.Contains(folder.File(PreferenceDatabase.FileName + "-wal"), files);
+            foreach (var f in files) Assert.Equal((f, UnixFileMode.UserRead | UnixFileMode.UserWrite), (f, File.GetUnixFileMode(f)));
+        }
     }
 
     [Fact]

@@ -326,7 +326,7 @@ public sealed class LocalDataManagerTests : SaveTest
 
     static void PopulateEveryStoredField()
     {
-        for (int i = 0; i < GameDataManager.upgradeLevels.Length; i++) GameDataManager.upgradeLevels[i] = 2 + i;
+        for (int i = 0; i < GameDataManager.upgradeLevels.Length; i++) GameDataManager.upgradeLevels[i] = Math.Min(2 + i, SpecDataManager.GetUpgradeMax(i));
         GameDataManager.reputation = 123_456;
         GameDataManager.combatPower = 9_876_543_210;
         GameDataManager.coin = 5_000_000_123;
@@ -360,6 +360,93 @@ public sealed class LocalDataManagerTests : SaveTest
         GameDataManager.firstBattleOfHonorOpenFlag = true;
     }
 
+    public static TheoryData<string, int, string, int> OutOfRange => new()
+    {
+        // key, stored, field, loaded
+        { DefineKey.FileName_UPGRADE_MAX_ENLIST_COUNT_LEVEL, int.MinValue, "maxEnlistCount", 5 },   // once broke the start step
+        { DefineKey.FileName_UPGRADE_MAX_ENLIST_COUNT_LEVEL, 1_000_000, "maxEnlistCount", 32 },     // the table's top, 28, plus 4
+        { DefineKey.FileName_USER_STAGE, 0, "stage", 1 },
+        { DefineKey.FileName_USER_CAPACITY, 50, "capacity", 49 },
+        { DefineKey.FileName_USER_ACADEMY_TOGGLE_STATE, 3, "academyToggleState", 2 },
+        { DefineKey.FileName_RANK_SPECIALTIES_ARR + "39", 8, "rankSpecialties", 7 },
+        { DefineKey.FileName_MEDAL_4, -1, "medalLevels", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void A_stored_level_count_or_index_out_of_range_is_bounded_logged_and_kept_aside(string key, int stored, string field, int loaded)
+    {
+        using var folder = new TempDataFolder();
+        Preferences.Open(folder.Path);
+        Preferences.Masked.SetInt(DefineKey.FileName_USER_STAGE, 12);
+        Preferences.Masked.SetInt(key, stored);
+
+        Relaunch();
+        GameDataManager.SetMaxEnlistCount(); // as the start step derives it
+
+        object value = typeof(GameDataManager).GetField(field)!.GetValue(null)!;
+        int actual = value switch
+        {
+            int[] levels when field == "medalLevels" => levels[(int)MedalType.Medal_4],
+            int[] ranks => ranks[^1],
+            Enum e => Convert.ToInt32(e, CultureInfo.InvariantCulture),
+            MaskedInt m => (int)m,
+            _ => Convert.ToInt32(value, CultureInfo.InvariantCulture),
+        };
+        Assert.Equal(loaded, actual);
+        Assert.Contains(folder.Log.Messages, m => m.StartsWith($"LoadFile / {key}: {stored.ToString(CultureInfo.InvariantCulture)} is outside"));
+        Assert.Contains(Preferences.Database!.KeptAside(), r => r.Reason.StartsWith(stored.ToString(CultureInfo.InvariantCulture) + " is outside"));
+        Assert.True(LocalDataManager.Save_USER_INFO());
+    }
+
+    [Theory]
+    [InlineData(-1L, -1L)]      // once read as "no long key" and loaded as 2000
+    [InlineData(0L, 0L)]
+    public void Gold_under_the_long_key_loads_whatever_its_value(long stored, long expected)
+    {
+        using var folder = new TempDataFolder();
+        Preferences.Open(folder.Path);
+        Preferences.Masked.SetInt(DefineKey.FileName_USER_COIN, 123);
+        Preferences.Masked.SetLong(LocalDataManager.GoldLongKey, stored);
+
+        Relaunch();
+        Assert.Equal(expected, (long)GameDataManager.coin);
+    }
+
+    public static TheoryData<string, Action<IPreferenceStore>, bool> BoardTexts => new()
+    {
+        // case, how the board key is stored, whether it is damage
+        { "empty in a played save", s => { s.SetInt(DefineKey.FileName_USER_STAGE, 57); s.SetString(DefineKey.FileName_USER_ITEM_LEVELS, ""); }, true },
+        { "a number in a played save", s => { s.SetInt(DefineKey.FileName_USER_STAGE, 57); s.SetInt(DefineKey.FileName_USER_ITEM_LEVELS, 12); }, true },
+        { "empty before any save", s => s.SetString(DefineKey.FileName_USER_ITEM_LEVELS, ""), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(BoardTexts))]
+    public void A_board_text_no_save_writes_is_said_and_kept_aside(string state, Action<IPreferenceStore> store, bool damage)
+    {
+        store(masked);
+
+        LocalDataManager.Init_USER_INFO();
+
+        Assert.Equal(GameDataManager.DefaultItemLevels(), GameDataManager.itemLevels);
+        Assert.Equal(damage, log.Messages.Any(m => m.StartsWith($"LoadFile / the text under {DefineKey.FileName_USER_ITEM_LEVELS} is")));
+        Assert.Equal(damage ? [DefineKey.FileName_USER_ITEM_LEVELS] : [], masked.KeptAside.Select(k => k.Key));
+        _ = state;
+    }
+
+    [Fact]
+    public void A_long_board_text_is_logged_by_its_start_and_length_only()
+    {
+        string text = string.Join(",", Enumerable.Repeat("1", 5000));
+        int[] arr = [];
+        LocalDataManager.ParseRawStrToArr(ref arr, text);
+
+        string line = Assert.Single(log.Messages, m => m.StartsWith("@ rawStr / "));
+        Assert.True(line.Length < 300, line);
+        Assert.EndsWith($"({text.Length} characters)", line);
+    }
+
     /// <summary>Reads only, and fails on a chosen key, as a store whose disk gives out mid-load would.</summary>
     sealed class FailingReads(MemoryPreferenceStore inner, string failOn) : IPreferenceStore
     {
@@ -372,6 +459,11 @@ public sealed class LocalDataManagerTests : SaveTest
         public double GetDouble(string key, double d = 0) => Read(key, () => inner.GetDouble(key, d));
         public bool GetBool(string key, bool d = false) => Read(key, () => inner.GetBool(key, d));
         public string GetString(string key, string d = "") => Read(key, () => inner.GetString(key, d));
+        public bool TryGetString(string key, out string value)
+        {
+            value = Read(key, () => inner.GetString(key));
+            return inner.TryGetString(key, out _);
+        }
         public void DeleteKey(string key) => inner.DeleteKey(key);
         public void SetInt(string key, int value) => inner.SetInt(key, value);
         public void SetLong(string key, long value) => inner.SetLong(key, value);

@@ -35,7 +35,7 @@ public sealed class GameRun : IDisposable
 
     /// <summary>
     /// Starts a run: statics reset, the data folder and its log, the save, the pictures. Throws
-    /// what the store throws when the folder cannot hold a save (<see cref="DataFolderInUseException"/>,
+    /// what the store throws when the folder cannot hold a save (<see cref="SaveUnavailableException"/>,
     /// <see cref="IOException"/>, <see cref="UnauthorizedAccessException"/>), with nothing left open.
     /// </summary>
     public static GameRun Open(RunDescription run)

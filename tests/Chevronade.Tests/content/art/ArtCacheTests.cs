@@ -75,6 +75,26 @@ public class ArtCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_cache_that_cannot_be_written_leaves_no_partial_pages_and_says_so_once()
+    {
+        // One page's file cannot be made (a folder stands in its name), as a full disk refuses
+        // one of the pages written side by side; the others were written meanwhile.
+        var pages = Load();
+        string art = Path.Combine(folder, "art");
+        var pageFiles = Directory.GetFiles(art, "*.lz4");
+        Directory.Delete(art, recursive: true);
+        Directory.CreateDirectory(Path.Combine(art, Path.GetFileName(pageFiles[0])));
+        log.Clear();
+
+        var catalog = Load();
+
+        Assert.True(catalog.WasGenerated);
+        Assert.Equal(pages.Names.Order(), catalog.Names.Order()); // every picture, from memory
+        Assert.Empty(Directory.GetFiles(art));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("drawn in memory for this run"));
+    }
+
+    [Fact]
     public void Another_art_version_draws_the_pictures_again()
     {
         Load(version: 1);

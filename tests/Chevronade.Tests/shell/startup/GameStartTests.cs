@@ -71,10 +71,11 @@ public class GameStartTests : GameTest
         Quit();
 
         File.WriteAllBytes(folder.File("save.db"), [.. Enumerable.Repeat((byte)0x5A, 8192)]);
-        ExpectError("The save was damaged");
+        ExpectError("was restored in its place");
         Boot();
 
         Assert.Equal(987654L, (long)GameDataManager.coin);
+        Assert.Contains("was restored in its place", Preferences.Notice);      // what the lobby will tell the player
         Assert.NotEmpty(Directory.GetFiles(folder.File("damaged")));    // moved aside, not deleted
     }
 
