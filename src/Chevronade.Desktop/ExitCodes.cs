@@ -27,6 +27,9 @@ public static class ExitCodes
     /// <summary>The disk reports errors reading or writing the save.</summary>
     public const int DiskError = 8;
 
+    /// <summary>An error the game did not expect stopped it; the log file has the details.</summary>
+    public const int Unexpected = 9;
+
     public static readonly (int Code, string Meaning)[] Table =
     [
         (Ok, "the game quit (window closed, --frames done, Ctrl+C, SIGTERM or SIGHUP: saved)"),
@@ -37,5 +40,6 @@ public static class ExitCodes
         (DiskFull, "the disk holding the data folder is full"),
         (KeyUnreadable, "the save's key file may not be read"),
         (DiskError, "the disk reports errors reading or writing the save"),
+        (Unexpected, "an unexpected error stopped the game; the log file has the details"),
     ];
 }

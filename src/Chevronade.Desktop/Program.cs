@@ -49,6 +49,21 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 
 using (run)
 {
+    try
+    {
+        return Play(run, options);
+    }
+    catch (Exception e)
+    {
+        // Everything a frame runs is caught by the scene; what escapes is the program's own fault:
+        // it goes to the log file with its stack, and the terminal gets one line.
+        Log.Error($"The game stopped on an unexpected error: {e}");
+        return Fail(ExitCodes.Unexpected, $"the game stopped on an unexpected error ({e.Message}); {Path.Combine(run.DataFolder, GameRun.LogFileName)} has the details");
+    }
+}
+
+static int Play(GameRun run, DesktopOptions options)
+{
     if (options.Headless)
     {
         var host = new HeadlessHost(options.WindowWidth, options.WindowHeight);
@@ -77,8 +92,8 @@ using (run)
         run.Dispose();
         audio?.Dispose();
     }
+    return ExitCodes.Ok;
 }
-return ExitCodes.Ok;
 
 static int Fail(int code, string message)
 {
