@@ -1,5 +1,6 @@
 using Chevronade.Content.art;
 using Chevronade.Content.audio;
+using Chevronade.battle;
 using Chevronade.demos;
 using Chevronade.platform;
 
@@ -71,6 +72,10 @@ public sealed class GameRun : IDisposable
         {
             case DemoKind.Ui: UiDemo.Build(); break;
             case DemoKind.Sound: SoundDemo.Build(); break;
+            case DemoKind.None when Description.Battle:
+                BattleScene.Build();
+                new GameObject("BattleEntry").AddComponent<BattleEntry>();
+                break;
             default: ProvingGround.Build(); break;
         }
     }
