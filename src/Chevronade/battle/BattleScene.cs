@@ -95,7 +95,7 @@ public static class BattleScene
         if (launcherImage.sprite is { } ls) launcherImage.transform.localScale = new Vector3(0.9f / ls.WorldSize.X);
         player.spriteRenderer = launcherImage;
         player.nRemainingBalls = Text(launcher.transform, "Remaining Balls", 0.3f, CountColor, DrawLayer.BattleUI, 10);
-        player.nRemainingBalls.transform.localPosition = new Vector3(0, -0.55f, 0);
+        player.nRemainingBalls.transform.localPosition = new Vector3(0, 0.62f, 0);
         player.bottomWall = gm.bottomWall;
         player.gameManager = gm;
         player.ballPool = ballPool;

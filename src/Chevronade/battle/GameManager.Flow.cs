@@ -186,7 +186,7 @@ public partial class GameManager
         int bonus = SpecDataManager.GetUpgradeStatsInt(UpgradeLevelType.TotalAttackPowerLevel);
         int medal = Mathf.RoundToInt((b + bonus) * 0.01f * SpecDataManager.GetMedalAddPower());
         for (int i = 0; i < ballToAddCount; i++) player.AddBall_2(b + bonus + medal, r, p);
-        player.returnedBallCount = 0;
+        player.stopedBallsCount = 0;
         ballToAddCount = 0;
     }
 

@@ -171,6 +171,8 @@ public partial class GameManager
         foreach (var cell in cells)
         {
             var t = cell.transform;
+            // A move still under way finishes first, so every block comes to rest on its row.
+            Tweens.Complete(t);
             t.TweenLocalMoveY(t.localPosition.Y - stepX, 0.2f).SetEase(Ease.Linear).SetOwner(cell.gameObject);
         }
         Track(StartCoroutine(AfterGridMove(isAfterTurnEnd)));

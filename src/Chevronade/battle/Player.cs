@@ -45,8 +45,6 @@ public sealed class Player : MonoBehaviour
     public float Speed;
     public float SpawnFrequency;
     public float BallScale = 1f;
-    /// <summary>Balls of the volley already back, as the turn's loading resets it.</summary>
-    public int returnedBallCount;
     Coroutine? volley;
     Color turnColor = Color.white;
 

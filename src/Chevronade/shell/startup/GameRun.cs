@@ -75,6 +75,7 @@ public sealed class GameRun : IDisposable
             case DemoKind.None when Description.Battle:
                 BattleScene.Build();
                 new GameObject("BattleEntry").AddComponent<BattleEntry>();
+                if (Description.Autoplay) gameHost.FrameDriver = new AutoAimer(Description.Seed);
                 break;
             default: ProvingGround.Build(); break;
         }
