@@ -22,10 +22,21 @@ if (options.Gallery is not null)
 var console = options.LogToConsole ? new ConsoleLogSink() : null;
 if (console is not null) Log.AddSink(console);
 
+if (options.Simulate is var (from, to))
+{
+    BattleSimulator.Run(options.ToRun(), from, to, options.Runs, Console.Out);
+    return 0;
+}
+
 GameRun run;
 try
 {
     run = GameRun.Open(options.ToRun());
+}
+catch (InvalidDataException e)
+{
+    Console.Error.WriteLine($"chevronade: {e.Message}");
+    return 2;
 }
 catch (DataFolderInUseException e)
 {
@@ -44,7 +55,8 @@ using (run)
     {
         var host = new HeadlessHost(options.WindowWidth, options.WindowHeight);
         run.Build(host);
-        host.RunFrames(options.Frames ?? 600);
+        if (run.Replayer is { } replay && options.Frames is null) host.RunFrames(replay.Frames);
+        else host.RunFrames(options.Frames ?? 600);
         run.Dispose();
         if (options.Screenshot is not null)
             Console.Error.WriteLine("chevronade: --screenshot needs a window; nothing was written in headless mode");

@@ -19,6 +19,11 @@ public sealed class GameRun : IDisposable
     readonly FileLogSink fileLog;
     GameHost? host;
     bool disposed;
+    BattleRecording? replay;
+    BattleRecorder? recorder;
+
+    /// <summary>The recording being played back, when the run is a replay.</summary>
+    public BattleReplayer? Replayer { get; private set; }
 
     public RunDescription Description { get; }
 
@@ -39,6 +44,9 @@ public sealed class GameRun : IDisposable
     /// </summary>
     public static GameRun Open(RunDescription run)
     {
+        // A replay starts as its recording did.
+        BattleRecording? replay = run.ReplayFile is { } file ? BattleRecording.Load(file) : null;
+        if (replay is not null) run = replay.Describe(run);
         GameStatics.Reset(run);
         if (run.DataFolder is not null) Application.persistentDataPath = Path.GetFullPath(run.DataFolder);
         var folder = Application.persistentDataPath;
@@ -59,7 +67,7 @@ public sealed class GameRun : IDisposable
             log.Dispose();
             throw;
         }
-        return new GameRun(run, folder, log);
+        return new GameRun(run, folder, log) { replay = replay };
     }
 
     /// <summary>Builds the game (or the demo the run names) in the host's scene.</summary>
@@ -75,7 +83,10 @@ public sealed class GameRun : IDisposable
             case DemoKind.None when Description.Battle:
                 BattleScene.Build();
                 new GameObject("BattleEntry").AddComponent<BattleEntry>();
-                if (Description.Autoplay) gameHost.FrameDriver = new AutoAimer(Description.Seed);
+                IFrameDriver? driver = Description.Autoplay ? new AutoAimer(Description.Seed) : null;
+                if (replay is not null) driver = Replayer = new BattleReplayer(replay);
+                if (Description.RecordFile is { } path) driver = recorder = new BattleRecorder(path, Description.Seed, driver);
+                gameHost.FrameDriver = driver;
                 break;
             default: ProvingGround.Build(); break;
         }
@@ -89,6 +100,7 @@ public sealed class GameRun : IDisposable
         try { host?.Shutdown(); }
         finally
         {
+            recorder?.Dispose();
             Preferences.Close();
             Log.RemoveSink(fileLog);
             fileLog.Dispose();

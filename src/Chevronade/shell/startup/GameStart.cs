@@ -83,6 +83,7 @@ public partial class GameStart : MonoSingleton<GameStart>
         }
         if (run.Training is int training)
             Array.Fill(GameDataManager.trainingLevels, training);
+        run.AfterLoad?.Invoke();
     }
 
     public void SaveLastPauseTime() => Preferences.Masked.SetInt(LAST_PAUSE_TIME, GameUtils.ConvertToTimestamp(Clock.UtcNow));

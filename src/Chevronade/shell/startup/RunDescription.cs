@@ -38,6 +38,9 @@ public sealed record RunDescription
     /// <summary>A training level for every rank, in place of the saved ones (balance runs).</summary>
     public int? Training { get; init; }
 
+    /// <summary>A set-up applied after the save has loaded (a replay's recorded board and levels).</summary>
+    public Action? AfterLoad { get; init; }
+
     /// <summary>Keeps information lines in the log after start-up (the executable's --log-console).</summary>
     public bool KeepLogOn { get; init; }
 
