@@ -16,13 +16,13 @@ public sealed class StandbyRank : MonoBehaviour
         {
             image.sprite = sprites?.CheckAndLoadSprite(GameUtils.GetRankImageNameByLang(rank));
             image.sortingOrder = 100 - index;
-            Fit(image, 2.4f);
+            Fit(image, 1.9f);
         }
         if (specialty is not null)
         {
             specialty.sprite = sprites?.GetSpeialtySpr(GameUtils.GetRankSpecialty(rank));
             specialty.sortingOrder = 101 - index;
-            Fit(specialty, 1.1f);
+            Fit(specialty, 0.9f);
         }
     }
 

@@ -305,17 +305,19 @@ public sealed class Cell : MonoBehaviour, IHitableByBall
         CaculateAndRefreshHPBar();
     }
 
-    // The image shrinks to nine tenths and back, a tenth of a second in all.
-    void Punch()
+    // The punch: the image shrinks to nine tenths in 0.05 s and returns in 0.05 s, linearly. Kept
+    // here rather than in a tween, since every hit of every ball starts one.
+    const float PunchHalf = 0.05f;
+    float punchAge = -1f;
+
+    void Punch() => punchAge = 0f;
+
+    protected override void Update()
     {
-        if (spriteRenderer is null) return;
-        var t = spriteRenderer.transform;
-        Tweens.Kill(t);
-        t.localScale = startScale;
-        Tweens.Sequence()
-            .Append(t.TweenScale(startScale * 0.9f, 0.05f).SetEase(Ease.Linear))
-            .Append(t.TweenScale(startScale, 0.05f).SetEase(Ease.Linear))
-            .SetId(t)
-            .SetOwner(gameObject);
+        if (punchAge < 0f || spriteRenderer is null) return;
+        punchAge += Time.deltaTime;
+        float t = punchAge >= 2 * PunchHalf ? 0f : punchAge < PunchHalf ? punchAge / PunchHalf : 2f - punchAge / PunchHalf;
+        spriteRenderer.transform.localScale = startScale * (1f - 0.1f * t);
+        if (punchAge >= 2 * PunchHalf) punchAge = -1f;
     }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Chevronade.battle;
 using Chevronade.platform;
+using Chevronade.shell.sound;
 using Chevronade.state;
 
 namespace Chevronade.shell.startup;
@@ -49,7 +50,11 @@ public static class BattleSimulator
     {
         using var game = GameRun.Open(d);
         var host = new HeadlessHost(GameView.Width, GameView.Height) { FrameDelta = FrameDelta, DrawEnabled = false };
+        host.Audio.Keep = false;
         game.Build(host);
+        // Nobody listens: the marches are not composed, so they take no core from the play.
+        var silence = new AudioClip("silence", new float[1], 1, 44100);
+        BgmManager.Instance.lobbyBgmClip = BgmManager.Instance.battleBgmClip = silence;
         host.Step();
         var gm = GameManager.Instance;
         double stageStart = Time.timeAsDouble;
