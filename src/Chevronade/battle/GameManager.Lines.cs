@@ -55,20 +55,7 @@ public partial class GameManager
         var cell = Instantiate(blockTemplates[type], x, y, BlockType.Normal);
         if (cell is null) return null;
 
-        BlockTrait trait;
-        if (GameUtils.IsBossStage()) trait = BlockTrait.None;
-        else if (GameDataManager.isEndless)
-        {
-            trait = GameDataManager.specialOperationType switch
-            {
-                SpecialOperationType.GoldSupply => GameUtils.DrawBlockTraitForGoldSupplyOperation(),
-                SpecialOperationType.BattleOfHonor => GameUtils.DrawBlockTraitForBattleOfHonor(),
-                SpecialOperationType.KillingField => KillingFieldTrait(x, cell.gridY, Random.Range(0, 3) == 0),
-                _ => GameDataManager.isJewelDungeon ? GameUtils.DrawBlockTraitForJewelDungeon() : BlockTrait.None,
-            };
-        }
-        else trait = GameUtils.DrawBlockTrait();
-        cell.SetBlockTrait(trait);
+        cell.SetBlockTrait(GameUtils.IsBossStage() ? BlockTrait.None : DrawTrait(x, cell.gridY, manual: false));
         Register(cell);
 
         int b0 = Random.Range(currentMinCellCount, currentMaxCellCount + 1);
@@ -92,20 +79,7 @@ public partial class GameManager
         var cell = Instantiate(template, x, y, boss ? BlockType.Boss : BlockType.Normal);
         if (cell is null) return null;
 
-        BlockTrait trait;
-        if (boss || GameUtils.IsBossStage()) trait = BlockTrait.None;
-        else if (GameDataManager.isEndless)
-        {
-            trait = GameDataManager.specialOperationType switch
-            {
-                SpecialOperationType.GoldSupply => GameUtils.DrawBlockTraitForGoldSupplyOperation(),
-                SpecialOperationType.BattleOfHonor => GameUtils.DrawBlockTraitForBattleOfHonor(),
-                SpecialOperationType.KillingField => KillingFieldTrait(x, cell.gridY, drawn: true),
-                _ => GameDataManager.isJewelDungeon ? GameUtils.DrawBlockTraitForJewelDungeon() : BlockTrait.None,
-            };
-        }
-        else trait = GameUtils.DrawBlockTrait();
-        cell.SetBlockTrait(trait);
+        cell.SetBlockTrait(boss || GameUtils.IsBossStage() ? BlockTrait.None : DrawTrait(x, cell.gridY, manual: true));
         Register(cell);
 
         int b0 = Random.Range(currentMinCellCount, currentMaxCellCount + 1);
@@ -119,6 +93,20 @@ public partial class GameManager
         };
         SetCountAndColors(cell, count, type);
         return cell;
+    }
+
+    /// <summary>The trait of a new block of a normal stage or an operation (bosses and boss stages have none).</summary>
+    static BlockTrait DrawTrait(int column, int line, bool manual)
+    {
+        if (!GameDataManager.isEndless) return GameUtils.DrawBlockTrait();
+        return GameDataManager.specialOperationType switch
+        {
+            SpecialOperationType.GoldSupply => GameUtils.DrawBlockTraitForGoldSupplyOperation(),
+            SpecialOperationType.BattleOfHonor => GameUtils.DrawBlockTraitForBattleOfHonor(),
+            // A hand-placed block skips the one-in-three draw.
+            SpecialOperationType.KillingField => KillingFieldTrait(column, line, manual || Random.Range(0, 3) == 0),
+            _ => GameDataManager.isJewelDungeon ? GameUtils.DrawBlockTraitForJewelDungeon() : BlockTrait.None,
+        };
     }
 
     // The killing field's checkerboard: traits on even columns of odd lines (a random block only
