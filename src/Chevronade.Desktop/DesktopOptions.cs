@@ -2,6 +2,7 @@ using System.Globalization;
 using Chevronade.Content.art;
 using Chevronade.platform;
 using Chevronade.shell.startup;
+using Chevronade.state;
 using System.Text.Json;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Configuration.EnvironmentVariables;
@@ -19,6 +20,14 @@ public sealed class DesktopOptions
     public string? DataDir { get; set; }
     public string? Demo { get; set; }
     public string? Gallery { get; set; }
+    public int? Battle { get; set; }
+    public int[]? Army { get; set; }
+    public int? Training { get; set; }
+    public bool Autoplay { get; set; }
+    public string? Record { get; set; }
+    public string? Replay { get; set; }
+    public (int from, int to)? Simulate { get; set; }
+    public int Runs { get; set; } = 1;
     public bool LogToConsole { get; set; }
     public int WindowWidth { get; set; } = GameView.Width;
     public int WindowHeight { get; set; } = GameView.Height;
@@ -34,6 +43,14 @@ public sealed class DesktopOptions
         ["data-dir"] = true,
         ["demo"] = true,
         ["gallery"] = true,
+        ["battle"] = true,
+        ["army"] = true,
+        ["training"] = true,
+        ["autoplay"] = false,
+        ["record"] = true,
+        ["replay"] = true,
+        ["simulate"] = true,
+        ["runs"] = true,
         ["window-width"] = true,
         ["window-height"] = true,
     };
@@ -49,6 +66,15 @@ public sealed class DesktopOptions
           --data-dir DIR        keep the save and the log in DIR (default: {DefaultDataFolder})
           --demo NAME           show a demo screen instead of the game (ui, sound)
           --gallery FILE        write contact sheets of every picture and quit
+          --battle STAGE        start a battle at STAGE straight away
+          --army R,R,...        board ranks from slot 0 on for the battle (0: empty slot)
+          --training N          training level of every rank (balls per volley)
+          --autoplay            the auto-aimer plays the battle's turns
+          --record FILE         record the battle's seed, frame times and pointer events
+          --replay FILE         play a recorded battle back (window or --headless)
+          --simulate FROM-TO    play stages FROM to TO headless with the auto-aimer and
+                                print one line per stage; with --runs N and --seed S
+          --runs N              how many times --simulate plays the stages (1)
           --log-console         write the whole log to the terminal, not only warnings
           --window-width N, --window-height N   initial window size (540 × 960)
           -h, --help            print this and quit
@@ -126,6 +152,14 @@ public sealed class DesktopOptions
             o.DataDir = Str(given, "datadir");
             o.Demo = Str(given, "demo");
             o.Gallery = Str(given, "gallery");
+            o.Battle = Int(given, "battle", min: 1);
+            o.Army = Ranks(given, "army");
+            o.Training = Int(given, "training", min: 0);
+            o.Autoplay = Bool(given, "autoplay");
+            o.Record = Str(given, "record");
+            o.Replay = Str(given, "replay");
+            o.Simulate = Range(given, "simulate");
+            o.Runs = Int(given, "runs", min: 1) ?? 1;
             o.WindowWidth = Int(given, "windowwidth", min: 200) ?? o.WindowWidth;
             o.WindowHeight = Int(given, "windowheight", min: 200) ?? o.WindowHeight;
         }
@@ -146,6 +180,13 @@ public sealed class DesktopOptions
         Demo = Demo switch { "ui" => DemoKind.Ui, "sound" => DemoKind.Sound, _ => DemoKind.None },
         KeepLogOn = LogToConsole,
         UseArtCache = true,
+        Battle = Battle is not null || Simulate is not null || Replay is not null,
+        Stage = Battle ?? Simulate?.from,
+        Army = Army,
+        Training = Training,
+        Autoplay = Autoplay || Simulate is not null,
+        RecordFile = Record,
+        ReplayFile = Replay,
     };
 
     const string SettingsFileName = "appsettings.json", EnvironmentPrefix = "CHEVRONADE_";
@@ -206,6 +247,28 @@ public sealed class DesktopOptions
                 ? $"{s.Source} is empty: name a folder, or leave it out for the per-user one ({DefaultDataFolder})"
                 : $"{s.Source} is empty");
         return s.Value;
+    }
+
+    // Ranks 0 (an empty slot) to 40, comma-separated.
+    static int[]? Ranks(Dictionary<string, Setting> given, string key)
+    {
+        if (!given.TryGetValue(key, out var s) || string.IsNullOrWhiteSpace(s.Value)) return null;
+        var parts = s.Value.Split(',', StringSplitOptions.TrimEntries);
+        var ranks = new int[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+            if (!int.TryParse(parts[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out ranks[i]) || ranks[i] < 0 || ranks[i] > GameDefine.maxRankStep)
+                throw new FormatException($"{s.Source} must be ranks from 0 to {GameDefine.maxRankStep} separated by commas, not '{s.Value}'");
+        return ranks;
+    }
+
+    static (int, int)? Range(Dictionary<string, Setting> given, string key)
+    {
+        if (!given.TryGetValue(key, out var s) || string.IsNullOrWhiteSpace(s.Value)) return null;
+        var parts = s.Value.Split('-', StringSplitOptions.TrimEntries);
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int from)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int to) && from >= 1 && to >= from)
+            return (from, to);
+        throw new FormatException($"{s.Source} must be two stages FROM-TO with 1 ≤ FROM ≤ TO, not '{s.Value}'");
     }
 
     static bool Bool(Dictionary<string, Setting> given, string key)

@@ -21,6 +21,13 @@ if (options.Gallery is not null)
 
 Log.AddSink(new ConsoleLogSink(everything: options.LogToConsole));
 
+// The simulator plays on a throw-away folder of its own, headless.
+if (options.Simulate is var (from, to))
+{
+    BattleSimulator.Run(options.ToRun(), from, to, options.Runs, Console.Out);
+    return ExitCodes.Ok;
+}
+
 if (!options.Headless && DisplayCheck.Problem() is { } noDisplay) return Fail(ExitCodes.NoWindow, noDisplay);
 var folder = options.DataDir is { } dir ? Path.GetFullPath(dir) : Application.DefaultDataPath();
 if (DataFolderCheck.Problem(folder) is { } folderProblem) return Fail(ExitCodes.DataFolderUnusable, folderProblem);
@@ -29,6 +36,10 @@ GameRun run;
 try
 {
     run = GameRun.Open(options.ToRun());
+}
+catch (InvalidDataException e)
+{
+    return Fail(ExitCodes.BadSetting, e.Message);     // a replay file that does not read
 }
 catch (SaveUnavailableException e)
 {
@@ -69,7 +80,7 @@ static int Play(GameRun run, DesktopOptions options)
         var host = new HeadlessHost(options.WindowWidth, options.WindowHeight);
         run.Build(host);
         int frames;
-        using (new QuitSignals(host)) frames = HeadlessLoop.Run(host, options.Frames);
+        using (new QuitSignals(host)) frames = HeadlessLoop.Run(host, options.Frames ?? run.Replayer?.Frames);
         run.Dispose();
         if (options.Screenshot is not null)
             Console.Error.WriteLine("chevronade: --screenshot needs a window; nothing was written in headless mode");

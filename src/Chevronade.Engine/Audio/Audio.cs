@@ -29,13 +29,19 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public List<(AudioClip clip, float volume)> OneShots { get; } = [];
     public List<(AudioClip clip, float volume, bool loop)> Started { get; } = [];
 
-    public void PlayOneShot(AudioClip clip, float volume) => OneShots.Add((clip, volume));
+    /// <summary>Off, nothing played is kept: long headless runs (a simulation) would only pile it up.</summary>
+    public bool Keep { get; set; } = true;
+
+    public void PlayOneShot(AudioClip clip, float volume)
+    {
+        if (Keep) OneShots.Add((clip, volume));
+    }
 
     public int Play(AudioClip clip, float volume, bool loop)
     {
         int id = next++;
         voices[id] = new Voice { clip = clip, volume = volume, loop = loop, startedAt = Time.unscaledTimeAsDouble };
-        Started.Add((clip, volume, loop));
+        if (Keep) Started.Add((clip, volume, loop));
         return id;
     }
 

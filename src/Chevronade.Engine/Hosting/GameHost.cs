@@ -29,6 +29,12 @@ public class GameHost
     public IRenderBackend? Renderer { get; set; }
     public DrawList DrawList { get; } = new();
     public bool QuitRequested => quitRequested;
+
+    /// <summary>Sees each frame's time step and input first (see <see cref="IFrameDriver"/>).</summary>
+    public IFrameDriver? FrameDriver { get; set; }
+
+    /// <summary>Off, frames build no drawing: headless tools that only want the game's rules.</summary>
+    public bool DrawEnabled { get; set; } = true;
     public bool IsVisible { get; private set; } = true;
     public bool HasFocus { get; private set; } = true;
 
@@ -52,8 +58,10 @@ public class GameHost
     /// <summary>Sets the game view's size in pixels (the window backend calls this on resize).</summary>
     public void SetScreenSize(int width, int height) => Screen.SetSize(width, height);
 
-    public void RunFrame(float unscaledDelta, in InputSnapshot input)
+    public void RunFrame(float unscaledDelta, in InputSnapshot deviceInput)
     {
+        var input = deviceInput;
+        FrameDriver?.BeforeFrame(ref unscaledDelta, ref input);
         Scene.Active = Scene;
         Application.Host = this;
         float raw = Math.Max(0f, unscaledDelta);
@@ -75,8 +83,8 @@ public class GameHost
         Scene.RunLateUpdate();
         Scene.ProcessDestroys();
 
-        renderPass.Build(Scene, Camera.main, DrawList);
-        if (Renderer is not null)
+        if (DrawEnabled) renderPass.Build(Scene, Camera.main, DrawList);
+        if (Renderer is not null && DrawEnabled)
         {
             var view = Camera.main?.ViewRect ?? new Rect(-4.5f, -8f, 9f, 16f);
             Renderer.Render(DrawList, view);

@@ -62,4 +62,35 @@ public class InputTests
         public Action? onStep;
         protected override void FixedUpdate() => onStep?.Invoke();
     }
+
+    sealed class Driver : IFrameDriver
+    {
+        public readonly List<(float delta, bool held)> seen = [];
+
+        public void BeforeFrame(ref float unscaledDelta, ref InputSnapshot input)
+        {
+            seen.Add((unscaledDelta, input.pointerHeld));
+            // Replaces the device: always pressed, always a tenth of a second.
+            input.pointerHeld = true;
+            input.pointer = new Vector2(7, 9);
+            unscaledDelta = 0.1f;
+        }
+    }
+
+    [Fact]
+    public void A_frame_driver_sees_the_device_first_and_the_frame_runs_on_what_it_hands_on()
+    {
+        var host = new HeadlessHost(540, 960);
+        var driver = new Driver();
+        host.FrameDriver = driver;
+        var rec = new GameObject("rec").AddComponent<Recorder>();
+
+        host.Step(0.02f);
+        host.Step(0.02f);
+
+        Assert.Equal([(0.02f, false), (0.02f, false)], driver.seen);
+        Assert.Equal(["DH- ---", "-H- ---"], rec.frames);
+        Assert.Equal(new Vector3(7, 9, 0), Input.mousePosition);
+        Assert.Equal(0.2, Time.unscaledTimeAsDouble, 5);
+    }
 }

@@ -1,5 +1,6 @@
 using Chevronade.Content.art;
 using Chevronade.Content.audio;
+using Chevronade.battle;
 using Chevronade.demos;
 using Chevronade.platform;
 
@@ -19,6 +20,11 @@ public sealed class GameRun : IDisposable
     Task<SpriteCatalog>? pictures;
     GameHost? host;
     bool disposed;
+    BattleRecording? replay;
+    BattleRecorder? recorder;
+
+    /// <summary>The recording being played back, when the run is a replay.</summary>
+    public BattleReplayer? Replayer { get; private set; }
 
     public RunDescription Description { get; }
 
@@ -40,6 +46,9 @@ public sealed class GameRun : IDisposable
     /// </summary>
     public static GameRun Open(RunDescription run)
     {
+        // A replay starts as its recording did.
+        BattleRecording? replay = run.ReplayFile is { } file ? BattleRecording.Load(file) : null;
+        if (replay is not null) run = replay.Describe(run);
         GameStatics.Reset(run);
         if (run.DataFolder is not null) Application.persistentDataPath = Path.GetFullPath(run.DataFolder);
         var folder = Application.persistentDataPath;
@@ -61,7 +70,7 @@ public sealed class GameRun : IDisposable
         // The pictures are drawn once into the data folder and read back on every later start;
         // their index is read while the window opens, and their pages come in the background.
         var pictures = run.UseArtCache ? Task.Run(() => SpriteCatalog.LoadOrBuild(folder)) : null;
-        return new GameRun(run, folder, log, pictures);
+        return new GameRun(run, folder, log, pictures) { replay = replay };
     }
 
     /// <summary>The run's pictures, once their index is read (the window's icon needs them first).</summary>
@@ -86,6 +95,14 @@ public sealed class GameRun : IDisposable
         {
             case DemoKind.Ui: UiDemo.Build(); break;
             case DemoKind.Sound: SoundDemo.Build(); break;
+            case DemoKind.None when Description.Battle:
+                BattleScene.Build();
+                new GameObject("BattleEntry").AddComponent<BattleEntry>();
+                IFrameDriver? driver = Description.Autoplay ? new AutoAimer(Description.Seed) : null;
+                if (replay is not null) driver = Replayer = new BattleReplayer(replay);
+                if (Description.RecordFile is { } path) driver = recorder = new BattleRecorder(path, Description.Seed, driver);
+                gameHost.FrameDriver = driver;
+                break;
             default: ProvingGround.Build(); break;
         }
     }
@@ -98,6 +115,7 @@ public sealed class GameRun : IDisposable
         try { host?.Shutdown(); }
         finally
         {
+            recorder?.Dispose();
             Preferences.Close();
             Log.RemoveSink(fileLog);
             fileLog.Dispose();

@@ -81,6 +81,9 @@ public partial class GameStart : MonoSingleton<GameStart>
             army.AsSpan(0, Math.Min(army.Length, board.Length)).CopyTo(board);
             GameDataManager.itemLevels = board;
         }
+        if (run.Training is int training)
+            Array.Fill(GameDataManager.trainingLevels, training);
+        run.AfterLoad?.Invoke();
     }
 
     public void SaveLastPauseTime() => Preferences.Masked.SetInt(LAST_PAUSE_TIME, GameUtils.ConvertToTimestamp(Clock.UtcNow));

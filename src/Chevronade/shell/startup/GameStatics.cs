@@ -22,6 +22,6 @@ public static class GameStatics
         GameStart.keepLogOn = run.KeepLogOn;
         GameStart.run = run;
         LocalizationText.Reset();
-        GameManager.isStrengthen = GameManager.isPenetrationBullet = GameManager.isMegablastBullet = false;
+        GameManager.ResetStatics();
     }
 }

@@ -23,6 +23,24 @@ public sealed record RunDescription
     /// <summary>Board ranks from slot 0 on, in place of the saved board; 0 is an empty slot.</summary>
     public int[]? Army { get; init; }
 
+    /// <summary>Starts a battle at once (the stage and army as above or as saved) in place of the proving ground.</summary>
+    public bool Battle { get; init; }
+
+    /// <summary>The auto-aimer plays the battle's turns.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Writes the run's seed, start parameters, frame times and pointer events to this file.</summary>
+    public string? RecordFile { get; init; }
+
+    /// <summary>Plays back a recorded run from this file (its seed and start parameters replace these).</summary>
+    public string? ReplayFile { get; init; }
+
+    /// <summary>A training level for every rank, in place of the saved ones (balance runs).</summary>
+    public int? Training { get; init; }
+
+    /// <summary>A set-up applied after the save has loaded (a replay's recorded board and levels).</summary>
+    public Action? AfterLoad { get; init; }
+
     /// <summary>Keeps information lines in the log after start-up (the executable's --log-console).</summary>
     public bool KeepLogOn { get; init; }
 

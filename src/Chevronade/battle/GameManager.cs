@@ -1,0 +1,286 @@
+using Chevronade.platform;
+using Chevronade.shell.localization;
+using Chevronade.shell.ui;
+using Chevronade.state;
+
+namespace Chevronade.battle;
+
+/// <summary>
+/// The battle controller: lays out the ground from the screen, keeps the grid of enemy blocks,
+/// runs the stage as a sequence of turns (one insignia of the army per turn), inserts the lines
+/// that are due and notices the end of a stage. Its parts: the flow of stages and turns, line
+/// generation, and the area damage of the blocks.
+/// </summary>
+public partial class GameManager : MonoSingleton<GameManager>
+{
+    // ---- static flags shared with the launcher, the balls and the blocks ----
+    public static float penetraitWidth;
+    public static float megablastWidth;
+    public static int ballToAddCount;
+    public static bool isSprayedBullet;
+    public static bool isDoubleGold;
+    public static bool isDoubleGuage;
+    public static bool isNoBlockTrait;
+    public static bool isDuringCreateBossUndering;
+    public static bool isDuringFirstCreating;
+    public static bool isDuringGameOver;
+    public static bool isDuringRetrySelect;
+    public static bool isDuringDoubleGold;
+    public static bool isDuringAirStrike;
+    public static bool isAfterButtonClicked;
+    public static bool isAfterRetry;
+    public static bool isRunTimer;
+
+    /// <summary>Puts every static flag of the battle back as a fresh process has them.</summary>
+    public static void ResetStatics()
+    {
+        penetraitWidth = megablastWidth = 0;
+        ballToAddCount = 0;
+        isStrengthen = isSprayedBullet = isPenetrationBullet = isMegablastBullet = false;
+        isDoubleGold = isDoubleGuage = isNoBlockTrait = false;
+        isDuringCreateBossUndering = isDuringFirstCreating = isDuringGameOver = false;
+        isDuringRetrySelect = isDuringDoubleGold = isDuringAirStrike = false;
+        isAfterButtonClicked = isAfterRetry = isRunTimer = false;
+        Player.ResetStatics();
+        InputManager.ResetStatics();
+        GameButton.isPointerDown = false;
+    }
+
+    // ---- instance fields, with the defaults the constructor sets ----
+    public int extraLines;
+    public int currentLine;
+    public float speed = 10f;
+    public float spawnFrequency = 0.25f;
+    public int numberOfRow = 9, numberOfColumn = 9;
+    public int nTurnToUpgradeMaxCellCount = 1, upgradeMaxCellCount = 2;
+    public int nTurnToUpgradeMinCellCount = 4, upgradeMinCellCount = 1;
+    public int currentMinCellCount, currentMaxCellCount;
+    public Color[] cellColors = [];
+    public float[] brickProbabilities = [];
+    public float emptyProbability;
+    public float maxCellProbability;
+    public Rect screenRect;
+    public float stepX;
+    public float stepXForException;
+    /// <summary>The full width of the screen in world units (the play field may be narrower).</summary>
+    public float widthForException;
+    public readonly List<GameObject> decoSet = [];
+    public readonly List<Cell> cells = [];
+    public Vector3 bottomLimit;
+    public int nTurn;
+    public readonly List<Transform> standbyList = [];
+    public readonly List<Transform> standbyCellList = [];
+    public bool success, failed;
+    public float timer, timerForStuck;
+    public float timeToConsiderBeingStuck = 0.5f;
+    public float timeToShowPassButton = 0.5f;
+
+    // ---- what the scene supplies ----
+    public Player? player;
+    public BoxCollider2D? topWall, bottomWall, leftWall, rightWall;
+    public SpriteRenderer? topLine, bottomLine, leftWallImage, rightWallImage;
+    public SpriteRenderer? plainBackground, tonedBackground, backdrop;
+    public Transform? standbyRoot;
+    public WorldText? stageText;
+    public WorldText? extraLineLabel, extraLineCount;
+    public SpriteRenderer? extraLineIcon;
+    public Prefab?[] blockTemplates = [];
+    public Prefab?[] bossTemplates = [];
+    public Prefab? decoTemplate;
+    public SpawnPool? pool;
+    public BattleButton? passButton, recallButton;
+    public Transform? grid;
+    InsigniaCount? insigniaCount;
+
+    /// <summary>The army queue, read afresh from the board each time.</summary>
+    public static List<int> Queue => GameDataManager.GetItemLevelsList();
+
+    public override void Init()
+    {
+        base.Init();
+        InitBattleGround();
+    }
+
+    // ---- laying out the ground ----
+
+    public void InitBattleGround()
+    {
+        numberOfRow = 9;
+        numberOfColumn = 9;
+        screenRect = GetScreenRect(out widthForException);
+        SetUpGrid();
+        SetUpLevelBounds();
+        SetUpPlayer();
+    }
+
+    /// <summary>The battle rectangle: the camera's height, and 9:16 of it wide at most, centred.</summary>
+    public static Rect GetScreenRect(out float fullWidth)
+    {
+        var cam = Camera.main;
+        float h = 2f * (cam?.orthographicSize ?? 8f);
+        float aspect = cam?.aspect ?? 9f / 16f;
+        fullWidth = h * aspect;
+        float w = h * Math.Min(0.5625f, aspect);
+        var c = cam?.transform.position ?? Vector3.Zero;
+        return new Rect(c.X - w / 2f, c.Y - h / 2f, w, h);
+    }
+
+    void SetUpGrid()
+    {
+        stepX = Math.Min(screenRect.width, screenRect.height) / 9f;
+        stepXForException = Math.Min(widthForException, screenRect.height) / 9f;
+        penetraitWidth = 1.8f * stepX;
+        megablastWidth = 2.7f * stepX;
+        grid ??= new GameObject("Grid").transform;
+        cells.Clear();
+        PhysicsWorld.Of(gameObject.scene).cellSize = stepX;
+    }
+
+    void SetUpLevelBounds()
+    {
+        float s = stepX, h = screenRect.height;
+        float free = h - 10f * s;
+        float top = screenRect.yMax - 0.48f * free;
+        bottomLimit = new Vector3(0, screenRect.y + 0.52f * free, 0);
+        float bottom = bottomLimit.Y - 0.125f * s;
+        var horizontal = new Vector2(screenRect.width + 1f, 0.25f * s);
+        Place(topWall, new Vector3(0, top, 0), horizontal);
+        Place(bottomWall, new Vector3(0, bottom, 0), horizontal);
+        var vertical = new Vector2(0.25f * s, h + 1f);
+        Place(leftWall, new Vector3(-4.5f * s, 0, 0), vertical);
+        Place(rightWall, new Vector3(4.5f * s, 0, 0), vertical);
+
+        // The lines and wall pictures: drawn along the play field, between the top and bottom walls.
+        Line(topLine, new Vector3(0, top, 0), new Vector2(screenRect.width, 0.12f * s));
+        Line(bottomLine, new Vector3(0, bottom, 0), new Vector2(screenRect.width, 0.12f * s));
+        float mid = (top + bottom) / 2f;
+        Line(leftWallImage, new Vector3(-4.5f * s, mid, 0), new Vector2(0.25f * s, top - bottom));
+        Line(rightWallImage, new Vector3(4.5f * s, mid, 0), new Vector2(0.25f * s, top - bottom));
+        Fit(plainBackground, new Vector3(0, mid, 0), new Vector2(10f * s, 11.25f * s));
+        Fit(tonedBackground, new Vector3(0, mid, 0), new Vector2(10f * s, 11.25f * s));
+        Fit(backdrop, new Vector3(0, 0, 0), new Vector2(widthForException + 1.111f, h + 1.111f));
+        if (grid is not null) grid.position = new Vector3(-screenRect.width / 2f - 1.5f * s, top - 0.5f * s, 0);
+
+        Player.topEnd = top;
+        if (player is not null)
+        {
+            player.leftEnd = -4.375f * s;
+            player.rightEnd = 4.375f * s;
+        }
+    }
+
+    static void Place(BoxCollider2D? wall, Vector3 at, Vector2 size)
+    {
+        if (wall is null) return;
+        wall.transform.position = at;
+        wall.size = size;
+    }
+
+    static void Line(SpriteRenderer? line, Vector3 at, Vector2 size)
+    {
+        if (line is null) return;
+        line.transform.position = at;
+        line.drawMode = SpriteDrawMode.Sliced;
+        line.size = size;
+    }
+
+    static void Fit(SpriteRenderer? r, Vector3 at, Vector2 size)
+    {
+        if (r is null) return;
+        r.transform.position = at;
+        if (r.sprite is { } sp) r.transform.localScale = new Vector3(size.X / sp.WorldSize.X, size.Y / sp.WorldSize.Y, 1);
+    }
+
+    void SetUpPlayer()
+    {
+        if (player is null) return;
+        player.transform.localScale = new Vector3(stepX, stepX, 1);
+        player.Speed = speed;
+        player.SpawnFrequency = spawnFrequency;
+        player.BallScale = stepX;
+        player.ScreenRect = screenRect;
+        player.SetUpTrajectoryDots();
+        player.TurnEnded -= OnTurnEnded;
+        player.TurnEnded += OnTurnEnded;
+    }
+
+    /// <summary>The local position of grid cell (x, y) under the grid origin.</summary>
+    public Vector3 GetPositionFromModel(int x, int y) => new(stepX + stepX * x, -stepX * y, 0);
+
+    public float GetLeftEndPosX() => leftWall?.transform.position.X ?? -4.5f * stepX;
+    public float GetRightEndPosX() => rightWall?.transform.position.X ?? 4.5f * stepX;
+    public float GetTopEndPosY() => topWall?.transform.position.Y ?? Player.topEnd;
+    public float GetBottomEndPosY() => bottomWall?.transform.position.Y ?? bottomLimit.Y;
+
+    public bool IsScbscribed() => player is { isSubscribed: true };
+
+    // ---- labels ----
+
+    public void RefreshStageText()
+    {
+        if (stageText is null) return;
+        int stage = GameDataManager.currentStage;
+        string T(string key) => LocalizationText.GetText(key) ?? "";
+        if (GameDataManager.isEndless)
+        {
+            stageText.text = GameDataManager.specialOperationType switch
+            {
+                SpecialOperationType.GoldSupply => T("GOLD_SUPPLY_OPERATION"),
+                SpecialOperationType.BattleOfHonor => T("BATTLE_OF_HONOR"),
+                SpecialOperationType.KillingField => T("KILLING_FIELD"),
+                SpecialOperationType.Ftx => T("COMBAT_POWER_VALUATION") + "\n" + GameUtils.FormatComma((long)GameDataManager.currentCombatPower),
+                _ => T("JEWEL_DUNGEON"),
+            };
+        }
+        else if (GameUtils.IsBossStage()) stageText.text = T("BOSS") + "\n" + (stage - GameDefine.bossLevelStart);
+        else
+        {
+            int inEpisode = stage % 10 == 0 ? 10 : stage % 10;
+            stageText.text = T("STAGE") + "\n" + ((stage - 1) / 10 + 1) + " - " + inEpisode;
+        }
+    }
+
+    public void RefreshExtraLineText()
+    {
+        if (extraLineLabel is null || extraLineCount is null) return;
+        string label = "", count = "";
+        if (GameDataManager.isEndless)
+        {
+            (label, count) = GameDataManager.specialOperationType switch
+            {
+                SpecialOperationType.GoldSupply => ("EARNED_GOLD", GameUtils.FormatComma(GameDataManager.earnedGold)),
+                SpecialOperationType.BattleOfHonor => ("EARNED_REPUTATION", GameDataManager.earnedReputation.ToString(GameCulture.Current)),
+                SpecialOperationType.KillingField => ("DESTROYED_ENEMY_COUNT", GameDataManager.destroyedEnemyCount.ToString(GameCulture.Current)),
+                SpecialOperationType.Ftx => ("COMBAT_POWER", GameUtils.FormatComma((long)GameDataManager.combatPower)),
+                _ => ("POPUP_FAILED_DESC_JEWEL", GameDataManager.earnedJewel.ToString(GameCulture.Current)),
+            };
+        }
+        else if (currentLine >= 7 && extraLines > 0 && !GameUtils.IsBossStage())
+            (label, count) = ("REMAIN_LINES", extraLines.ToString(GameCulture.Current));
+        extraLineLabel.text = label.Length > 0 ? LocalizationText.GetText(label) ?? "" : "";
+        extraLineCount.text = count;
+        if (extraLineIcon is not null) extraLineIcon.enabled = extraLineLabel.text.Length > 0 || count.Length > 0;
+    }
+
+    public void InitExtraLineText()
+    {
+        if (extraLineIcon is not null) extraLineIcon.enabled = false;
+        if (extraLineLabel is not null) extraLineLabel.text = "";
+        if (extraLineCount is not null) extraLineCount.text = "";
+    }
+
+    public void InitBackgroundColor()
+    {
+        if (tonedBackground is not null && SpriteManager.HasInstance)
+        {
+            tonedBackground.sprite = SpriteManager.Instance.GetBgSprite(GameDataManager.currentStage);
+            Fit(tonedBackground, tonedBackground.transform.position, new Vector2(10f * stepX, 11.25f * stepX));
+        }
+    }
+
+    public void InitInsigniaCount()
+    {
+        int n = Queue.Count;
+        insigniaCount?.Show(n, n);
+    }
+}
