@@ -1,6 +1,9 @@
 using System.Diagnostics;
+using Chevronade.battle;
 using Chevronade.Engine.Raylib;
 using Chevronade.platform;
+using Chevronade.shell.effects;
+using Chevronade.shell.startup;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using EngineColor = Chevronade.Engine.Color;
@@ -15,7 +18,10 @@ namespace Chevronade.Bench;
 /// A battle-sized scene (a background, 81 sprites with short labels, 100 balls, 40 alpha-blended
 /// particles) drawn through the engine's scene graph (labels shaped and rasterised by the text
 /// engine, a ninth of them changing each frame) and, in the same run, with bare Raylib calls;
-/// prints the median frame times and their ratio. Vsync is off so the frames measure the work.
+/// prints the median frame times and their ratio. Then the game's own battle scene at maximum
+/// load (81 blocks whose counts change as 100 balls hit them, explosions and reward numbers
+/// running, the battle's labels, queue and buttons), median and 95th percentile, beside the bare
+/// side. Vsync is off so the frames measure the work.
 /// </summary>
 static class WindowBench
 {
@@ -35,11 +41,56 @@ static class WindowBench
         // Alternate twice so neither side profits from running second (driver and JIT warm-up).
         MedianBare(block, ball, back);
         MedianEngine(block, ball, back);
-        double bare = MedianBare(block, ball, back);
+        var bareTimes = BareTimes(block, ball, back);
+        double bare = Median(bareTimes);
         double engine = MedianEngine(block, ball, back);
+        var battle = BattleTimes();
         CloseWindow();
         Console.WriteLine($"window bench, {Frames} frames each: engine median {engine:0.000} ms, bare Raylib median {bare:0.000} ms, overhead {(engine / bare - 1) * 100:0.0} %");
+        Console.WriteLine($"battle at maximum load: median {Median(battle):0.000} ms, 95th percentile {Percentile(battle, 0.95):0.000} ms; " +
+            $"bare Raylib 95th percentile {Percentile(bareTimes, 0.95):0.000} ms; battle / bare median {Median(battle) / bare:0.00}");
         return 0;
+    }
+
+    /// <summary>The game's battle, booted as the executable boots it, filled to its busiest and drawn in the window.</summary>
+    static List<double> BattleTimes()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "chevronade-bench-" + Guid.NewGuid().ToString("N"));
+        var run = GameRun.Open(BattleLoad.Run(folder));
+        var window = new RaylibRenderBackend();
+        var host = new GameHost(540, 960, window, new RecordingAudioBackend { Keep = false });
+        window.Viewport = new Rectangle(0, 0, 540, 960);
+        run.Build(host);
+        void Frame(float delta)
+        {
+            BeginDrawing();
+            host.RunFrame(delta, default);
+            EndDrawing();
+        }
+        for (int i = 0; i < 600 && !(GameManager.Instance.player is { isSubscribed: true } && !GameManager.isDuringFirstCreating); i++) Frame(1f / 60f);
+        for (int i = 0; i < 60; i++) Frame(1f / 60f);
+        BattleLoad.Fill();
+        var rng = new RandomSource(7);
+        var times = new List<double>(Frames);
+        for (int f = 0; f < Frames; f++)
+        {
+            // Blocks go off now and then, as in a busy turn: an explosion and a reward number each.
+            if (f % 6 == 0)
+            {
+                var cells = GameManager.Instance.cells;
+                var at = cells[rng.Range(0, cells.Count)].transform.position;
+                EffectManager.Instance.ShowExplosionEffect(at);
+                EffectManager.Instance.ShowGoldTextEffect(at, rng.Range(100, 100000), GoldTextEffectType.Gold);
+            }
+            var sw = Stopwatch.StartNew();
+            Frame(1f / 60f);
+            times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        BattleLoad.Check();
+        run.Dispose();
+        GameStatics.Reset(new RunDescription());
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        return times;
     }
 
     static EngineTexture MakeTexture(int w, int h, EngineColor c)
@@ -105,7 +156,9 @@ static class WindowBench
         return Median(times);
     }
 
-    static unsafe double MedianBare(EngineTexture blockTex, EngineTexture ballTex, EngineTexture backTex)
+    static double MedianBare(EngineTexture blockTex, EngineTexture ballTex, EngineTexture backTex) => Median(BareTimes(blockTex, ballTex, backTex));
+
+    static unsafe List<double> BareTimes(EngineTexture blockTex, EngineTexture ballTex, EngineTexture backTex)
     {
         Raylib_cs.Texture2D Up(EngineTexture t)
         {
@@ -143,13 +196,15 @@ static class WindowBench
             times.Add(sw.Elapsed.TotalMilliseconds);
         }
         UnloadTexture(block); UnloadTexture(ball); UnloadTexture(back);
-        return Median(times);
+        return times;
     }
 
-    static double Median(List<double> xs)
+    static double Median(List<double> xs) => Percentile(xs, 0.5);
+
+    static double Percentile(List<double> xs, double p)
     {
         // The first frames upload textures and warm the JIT; they are not the steady state.
         var steady = xs.Skip(60).OrderBy(x => x).ToList();
-        return steady[steady.Count / 2];
+        return steady[Math.Min(steady.Count - 1, (int)(steady.Count * p))];
     }
 }
