@@ -22,11 +22,52 @@ public class BattleStepBench
     public void Setup()
     {
         folder = Path.Combine(Path.GetTempPath(), "chevronade-bench-" + Guid.NewGuid().ToString("N"));
-        run = GameRun.Open(new RunDescription { DataFolder = folder, Seed = 5, Battle = true, Stage = 300, Army = [20], Training = 100 });
+        run = GameRun.Open(BattleLoad.Run(folder));
         host = new HeadlessHost(540, 960);
         run.Build(host);
-        for (int i = 0; i < 600 && !(GameManager.HasInstance && GameManager.Instance.player is { isSubscribed: true } && !GameManager.isDuringFirstCreating); i++) host.Step();
-        host.RunFrames(60);
+        BattleLoad.RunUntilAiming(host);
+        BattleLoad.Fill();
+        host.DrawEnabled = false;
+        host.Audio.Keep = false;
+        host.RunFrames(50, 0.02f);
+        BattleLoad.Check();
+    }
+
+    [Benchmark]
+    public void OneStep() => host.Step(0.02f);
+
+    /// <summary>The same frame with its drawing built (the scene walked, texts rastered when they change), headless.</summary>
+    [Benchmark]
+    public void OneStepDrawn()
+    {
+        host.DrawEnabled = true;
+        host.Step(0.02f);
+        host.DrawEnabled = false;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        run.Dispose();
+        GameStatics.Reset(new RunDescription());
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+}
+
+/// <summary>The battle at maximum load: a full grid of 81 blocks that never fall and 100 balls that never land.</summary>
+static class BattleLoad
+{
+    public static RunDescription Run(string folder) => new() { DataFolder = folder, Seed = 5, Battle = true, Stage = 300, Army = [20], Training = 100 };
+
+    public static void RunUntilAiming(GameHost host)
+    {
+        for (int i = 0; i < 600 && !(GameManager.HasInstance && GameManager.Instance.player is { isSubscribed: true } && !GameManager.isDuringFirstCreating); i++)
+            host.RunFrame(1f / 60f, default);
+        for (int i = 0; i < 60; i++) host.RunFrame(1f / 60f, default);
+    }
+
+    public static Player Fill()
+    {
         var gm = GameManager.Instance;
         foreach (var c in gm.cells.ToArray()) EngineObject.Destroy(c.gameObject);
         gm.cells.Clear();
@@ -38,6 +79,7 @@ public class BattleStepBench
                 cell.SetCount(100_000_000);
             }
         gm.bottomWall!.gameObject.tag = Ball.TOP_TAG;
+        gm.extraLines = 0;
         var player = gm.player!;
         var rng = new RandomSource(2024);
         foreach (var ball in player.newBalls)
@@ -48,20 +90,12 @@ public class BattleStepBench
             ball.Speed = 10;
         }
         player.UnsubscribeToInputManager();
-        host.DrawEnabled = false;
-        host.Audio.Keep = false;
-        host.RunFrames(50, 0.02f);
-        if (player.balls.Count != 100 || gm.cells.Count != 81) throw new InvalidOperationException($"{player.balls.Count} balls, {gm.cells.Count} blocks");
+        return player;
     }
 
-    [Benchmark]
-    public void OneStep() => host.Step(0.02f);
-
-    [GlobalCleanup]
-    public void Cleanup()
+    public static void Check()
     {
-        run.Dispose();
-        GameStatics.Reset(new RunDescription());
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        var gm = GameManager.Instance;
+        if (gm.player!.balls.Count != 100 || gm.cells.Count != 81) throw new InvalidOperationException($"{gm.player.balls.Count} balls, {gm.cells.Count} blocks");
     }
 }

@@ -1,6 +1,9 @@
 using System.Diagnostics;
+using Chevronade.battle;
 using Chevronade.Engine.Raylib;
 using Chevronade.platform;
+using Chevronade.shell.effects;
+using Chevronade.shell.startup;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using EngineColor = Chevronade.Engine.Color;
@@ -19,6 +22,9 @@ namespace Chevronade.Bench;
 /// sides the same ninth of the counts changes each frame, and the window has the game's own flags
 /// (4× MSAA). The sides alternate in rounds so neither profits from running second; vsync is off
 /// so the frames measure the work. Prints each side's median and 95th percentile and their ratio.
+/// Then the game's own battle scene at maximum load (81 blocks whose counts change as 100 balls
+/// hit them, explosions and reward numbers running, the battle's labels, queue and buttons),
+/// booted as the executable boots it, beside the same bare side.
 /// Usage: <c>window [WIDTHxHEIGHT]</c> (540x960 by default).
 /// </summary>
 static class WindowBench
@@ -68,8 +74,17 @@ static class WindowBench
             engineTimes.AddRange(Measure(engine.Frame).Skip(WarmFrames));
         }
         int binds = engine.Binds;
-        bare.Dispose();
         engine.Dispose();
+        var battleTimes = new List<double>();
+        var battleBare = new List<double>();
+        var battle = new BattleSide(width, height);
+        for (int round = 0; round < Rounds; round++)
+        {
+            battleBare.AddRange(Measure(bare.Frame).Skip(WarmFrames));
+            battleTimes.AddRange(Measure(battle.Frame).Skip(WarmFrames));
+        }
+        battle.Dispose();
+        bare.Dispose();
         CloseWindow();
 
         var (em, e95) = (Percentile(engineTimes, 0.5), Percentile(engineTimes, 0.95));
@@ -77,8 +92,60 @@ static class WindowBench
         Console.WriteLine($"window bench {width} x {height}, 4x MSAA, {Rounds} alternating rounds of {FramesPerRound} frames a side ({WarmFrames} warm-up frames a round not counted)");
         Console.WriteLine($"engine: median {em:0.000} ms, p95 {e95:0.000} ms ({binds} texture binds a frame)");
         Console.WriteLine($"bare Raylib (one atlas, DrawTextEx from one font): median {bm:0.000} ms, p95 {b95:0.000} ms");
+        var (gm, g95) = (Percentile(battleTimes, 0.5), Percentile(battleTimes, 0.95));
+        var (bbm, bb95) = (Percentile(battleBare, 0.5), Percentile(battleBare, 0.95));
+        Console.WriteLine($"the game's battle at maximum load: median {gm:0.000} ms, p95 {g95:0.000} ms; bare beside it: median {bbm:0.000} ms, p95 {bb95:0.000} ms");
+        Console.WriteLine($"battle/bare median {gm / bbm:0.00} p95 {g95 / bb95:0.00}");
         Console.WriteLine($"engine/bare median {em / bm:0.00} p95 {e95 / b95:0.00}");
         return 0;
+    }
+
+    /// <summary>The game's battle, booted as the executable boots it, filled to its busiest and drawn in the window.</summary>
+    sealed class BattleSide : IDisposable
+    {
+        readonly string folder = Path.Combine(Path.GetTempPath(), "chevronade-bench-" + Guid.NewGuid().ToString("N"));
+        readonly GameRun run;
+        readonly GameHost host;
+        readonly RandomSource rng = new(7);
+
+        public BattleSide(int width, int height)
+        {
+            run = GameRun.Open(BattleLoad.Run(folder));
+            var window = new RaylibRenderBackend { Viewport = new Rectangle(0, 0, width, height) };
+            host = new GameHost(width, height, window, new RecordingAudioBackend { Keep = false });
+            run.Build(host);
+            for (int i = 0; i < 600 && !(GameManager.Instance.player is { isSubscribed: true } && !GameManager.isDuringFirstCreating); i++) Step();
+            for (int i = 0; i < 60; i++) Step();
+            BattleLoad.Fill();
+        }
+
+        void Step()
+        {
+            BeginDrawing();
+            host.RunFrame(1f / 60f, default);
+            EndDrawing();
+        }
+
+        public void Frame(int f)
+        {
+            // Blocks go off now and then, as in a busy turn: an explosion and a reward number each.
+            if (f % 6 == 0)
+            {
+                var cells = GameManager.Instance.cells;
+                var at = cells[rng.Range(0, cells.Count)].transform.position;
+                EffectManager.Instance.ShowExplosionEffect(at);
+                EffectManager.Instance.ShowGoldTextEffect(at, rng.Range(100, 100000), GoldTextEffectType.Gold);
+            }
+            Step();
+        }
+
+        public void Dispose()
+        {
+            BattleLoad.Check();
+            run.Dispose();
+            GameStatics.Reset(new RunDescription());
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
     }
 
     static List<double> Measure(Action<int> frame)

@@ -36,6 +36,8 @@ public static class BattleScene
         gm.backdrop = Picture("Backdrop", sprites.CheckAndLoadSprite("bg_backdrop"), DrawLayer.Backdrop, 0);
         gm.plainBackground = Picture("Plain Background", sprites.CheckAndLoadSprite("bg_1"), DrawLayer.Background, 0);
         gm.plainBackground.color = Color.FromBytes(60, 64, 56);
+        // The toned-down picture covers it wholly: drawing it would only fill the same pixels twice.
+        gm.plainBackground.enabled = false;
         gm.tonedBackground = Picture("Toned Background", sprites.GetBgSprite(GameDataManager.currentStage), DrawLayer.Background, 1);
         gm.tonedBackground.color = new Color(0.78f, 0.8f, 0.74f, 1f);
 
