@@ -499,7 +499,6 @@ public sealed class PreferenceDatabase : IDisposable
         {
             try
             {
-                // The digest goes in the same transaction as the rows it covers.
                 // The digest goes in the same transaction as the rows it covers; a batch that wrote nothing changes nothing.
                 bool wrote = plain.WroteInBatch || masked.WroteInBatch;
                 if (wrote)
