@@ -16,6 +16,7 @@ public sealed class DesktopOptions
     public string? DataDir { get; set; }
     public string? Demo { get; set; }
     public string? Gallery { get; set; }
+    public string? IpCountryUrl { get; set; }
     public bool LogToConsole { get; set; }
     public int WindowWidth { get; set; } = GameView.Width;
     public int WindowHeight { get; set; } = GameView.Height;
@@ -33,6 +34,7 @@ public sealed class DesktopOptions
         ["gallery"] = true,
         ["window-width"] = true,
         ["window-height"] = true,
+        ["ip-country-url"] = true,
     };
 
     public const string Usage = """
@@ -42,9 +44,10 @@ public sealed class DesktopOptions
           --screenshot FILE     write a PNG of the last frame (window mode)
           --seed N              seed the random source (replays a run)
           --data-dir DIR        keep the save and the log in DIR
-          --demo NAME           show a demo screen instead of the game (ui, sound)
+          --demo NAME           show a demo screen instead of the game (ui, sound, proving)
           --gallery FILE        write contact sheets of every picture and quit
           --log-console         also write the log to the terminal
+          --ip-country-url URL  ask this service once for the player's country (https; empty: never)
           --window-width N, --window-height N   initial window size (540 × 960)
         Settings may also come from appsettings.json beside the program and from
         CHEVRONADE_ environment variables (for example CHEVRONADE_DATADIR).
@@ -100,6 +103,7 @@ public sealed class DesktopOptions
             o.DataDir = Str(config, "datadir");
             o.Demo = Str(config, "demo");
             o.Gallery = Str(config, "gallery");
+            o.IpCountryUrl = Str(config, "ipcountryurl");
             o.WindowWidth = Int(config, "windowwidth", min: 200) ?? o.WindowWidth;
             o.WindowHeight = Int(config, "windowheight", min: 200) ?? o.WindowHeight;
         }
@@ -108,7 +112,8 @@ public sealed class DesktopOptions
             error = e.Message;
             return null;
         }
-        if (o.Demo is not null && o.Demo is not ("ui" or "sound")) { error = $"unknown demo '{o.Demo}' (known: ui, sound)"; return null; }
+        if (o.Demo is not null && o.Demo is not ("ui" or "sound" or "proving")) { error = $"unknown demo '{o.Demo}' (known: ui, sound, proving)"; return null; }
+        if (IpCountryLookup.CheckAddress(o.IpCountryUrl, out var problem) is null && problem is not null) { error = $"ip-country-url: {problem}"; return null; }
         return o;
     }
 
@@ -117,7 +122,8 @@ public sealed class DesktopOptions
     {
         DataFolder = DataDir,
         Seed = Seed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue),
-        Demo = Demo switch { "ui" => DemoKind.Ui, "sound" => DemoKind.Sound, _ => DemoKind.None },
+        Demo = Demo switch { "ui" => DemoKind.Ui, "sound" => DemoKind.Sound, "proving" => DemoKind.ProvingGround, _ => DemoKind.None },
+        IpCountryUrl = IpCountryUrl,
         KeepLogOn = LogToConsole,
         UseArtCache = true,
     };

@@ -71,7 +71,8 @@ public sealed class GameRun : IDisposable
         {
             case DemoKind.Ui: UiDemo.Build(); break;
             case DemoKind.Sound: SoundDemo.Build(); break;
-            default: ProvingGround.Build(); break;
+            case DemoKind.ProvingGround: ProvingGround.Build(); break;
+            default: LobbyScene.Build(); break;
         }
     }
 

@@ -1,6 +1,9 @@
+using Chevronade.army;
 using Chevronade.battle;
+using Chevronade.persistence;
 using Chevronade.platform;
 using Chevronade.shell.localization;
+using Chevronade.shell.panels;
 using Chevronade.state;
 
 namespace Chevronade.shell.startup;
@@ -18,9 +21,14 @@ public static class GameStatics
         GameBoot.Identify();
         Preferences.Close();
         GameDataManager.ResetToInitialValues();
+        GameDataManager.supplyTextRefresher = null;
+        LocalDataManager.saveAlongside = null;
+        DragAndDropItem.ResetStatics();
+        UIControlManager.isMainPanelEffecting = false;
         GameStart.isAppLaunchCompleted = false;
         GameStart.keepLogOn = run.KeepLogOn;
         GameStart.run = run;
+        GameStart.updateSource = null;
         LocalizationText.Reset();
         GameManager.isStrengthen = GameManager.isPenetrationBullet = GameManager.isMegablastBullet = false;
     }
