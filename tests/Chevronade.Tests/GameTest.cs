@@ -149,7 +149,11 @@ public abstract class GameTest : IDisposable
     {
         Host.TapKey(KeyCode.Escape);
         CheckErrors();
+        Step();                                  // released, so the next press is a press again
     }
+
+    /// <summary>Lets a popup that has just opened grow to its full size (0.1 s), so its buttons are where they show.</summary>
+    protected void LetPopupOpen() => RunSeconds(0.15f);
 
     /// <summary>The message banners on the screen now.</summary>
     protected static string[] Banners() =>

@@ -50,6 +50,7 @@ public static class StageSelectLayout
         var caption = Label(rt, LocalizationText.GetText("EPISODE") ?? "", 34, TextAnchor.MiddleCenter, ArtPalette.Ink);
         caption.gameObject.AddComponent<LocalizedText>().localizedText = "EPISODE";
         Place(caption.rectTransform, 0, 50, 300, 50);
+        cell.captionObj = caption.gameObject;
         cell.stageText = Label(rt, "", 84, TextAnchor.MiddleCenter, ArtPalette.Ink);
         cell.stageText.name = "StageText";
         Place(cell.stageText.rectTransform, 0, -20, 300, 110);

@@ -13,6 +13,8 @@ public sealed class StartStageButton : MonoBehaviour
     public int level;
     public bool isOpened;
     public GameObject? lockImageObj, moreButtonObj;
+    /// <summary>The word over the number, shown with it.</summary>
+    public GameObject? captionObj;
     public Text? stageText;
     public Image? buttonImage;
 
@@ -33,6 +35,7 @@ public sealed class StartStageButton : MonoBehaviour
             lockImageObj?.SetActive(false);
             if (buttonImage is not null) buttonImage.sprite = beyond ? sprites.buttonColorBlue : sprites.buttonColorWhite;
             moreButtonObj?.SetActive(true);
+            captionObj?.SetActive(true);
         }
         else
         {
@@ -40,6 +43,7 @@ public sealed class StartStageButton : MonoBehaviour
             lockImageObj?.SetActive(true);
             if (buttonImage is not null) buttonImage.sprite = sprites.buttonColorGray;
             moreButtonObj?.SetActive(false);
+            captionObj?.SetActive(false);
         }
     }
 
