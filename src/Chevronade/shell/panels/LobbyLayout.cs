@@ -114,7 +114,8 @@ public static class LobbyLayout
         var sprites = SpriteManager.Instance;
         var bg = Sliced(parent, name + "Counter", sprites.CheckAndLoadSprite("counter_bg")!, x + 20, UpperBarY, 230, 76);
         bg.GetComponent<Image>()!.raycastTarget = false;
-        var text = Label(bg, "", 40, TextAnchor.MiddleRight, ArtPalette.Paper);
+        var text = Label(bg, "", 36, TextAnchor.MiddleRight, ArtPalette.Paper);
+        text.wrapText = false;
         text.name = name + "Text";
         text.rectTransform.SetEdges(40, 0, 18, 0);
         var img = UI.Add<Image>(name + "Icon", parent);
@@ -168,11 +169,11 @@ public static class LobbyLayout
         enlist.backgroundImage = face.GetComponent<Image>();
         enlist.SetTargetGraphic(enlist.backgroundImage);
 
-        var shadow = Sliced(face, "ProgressShadow", sprites.enlistNormalSpr!, -72, -50, 300, 34);
+        var shadow = Sliced(face, "ProgressShadow", sprites.enlistNormalSpr!, -72, -56, 300, 30);
         enlist.progressShadow = shadow.GetComponent<Image>();
         enlist.progressShadow!.color = new Color(0f, 0f, 0f, 0.45f);
         enlist.progressShadow.raycastTarget = false;
-        var fill = Sliced(face, "Progress", sprites.enlistNormalSpr!, -72, -50, 300, 34);
+        var fill = Sliced(face, "Progress", sprites.enlistNormalSpr!, -72, -56, 300, 30);
         enlist.progress = fill.GetComponent<Image>();
         enlist.progress!.type = ImageType.Filled;
         enlist.progress.fillMethod = FillMethod.Horizontal;
@@ -184,7 +185,8 @@ public static class LobbyLayout
         Place(rank.rectTransform, -160, 18, 100, 100);
         enlist.enlistText = Label(face, "", 44, TextAnchor.MiddleCenter, ArtPalette.Paper);
         enlist.enlistText.name = "EnlistText";
-        Place(enlist.enlistText.rectTransform, 47, 14, EnlistButton.standardTextWidth, 120);
+        Place(enlist.enlistText.rectTransform, 47, 20, EnlistButton.standardTextWidth, 110);
+        enlist.enlistText.lineSpacing = 0.9f;
     }
 
     static void BuildBattleButtons(RectTransform group, UIControlManager ui)
