@@ -13,6 +13,7 @@ namespace Chevronade.shell.startup;
 public sealed class BattleStandIn : MonoBehaviour
 {
     public Text? stageText;
+    public Image? background;
     public GameObject? backButton;
 
     public void Prepare()
@@ -20,6 +21,7 @@ public sealed class BattleStandIn : MonoBehaviour
         if (stageText is not null)
             stageText.text = LocalizationText.GetText("STAGE") + " " + GameUtils.GetEpisode(GameDataManager.currentStage).ToString(GameCulture.Current)
                 + "-" + GameUtils.GetStageInEpisode(GameDataManager.currentStage).ToString(GameCulture.Current);
+        if (background is not null) background.sprite = SpriteManager.Instance.GetBgSprite(GameDataManager.currentStage);
         backButton?.SetActive(false);
     }
 
@@ -35,6 +37,7 @@ public sealed class BattleStandIn : MonoBehaviour
         bg.sprite = sprites.GetBgSprite(GameDataManager.currentStage);
         bg.rectTransform.Stretch();
         bg.raycastTarget = false;
+        standIn.background = bg;
         var frame = Sliced(root, "Frame", sprites.CheckAndLoadSprite("panel_dark")!, 0, 120, 760, 420);
         standIn.stageText = Label(frame, "", 80, TextAnchor.MiddleCenter, ArtPalette.Paper);
         Place(standIn.stageText.rectTransform, 0, 90, 700, 110);
