@@ -107,4 +107,23 @@ public class EnlistButtonTests : GameTest
         Assert.True(Chevronade.persistence.LocalDataManager.Save_USER_INFO());
         Assert.Equal(AdmobManager.Instance.lastEnlistTick, Preferences.Masked.GetDouble(AdmobManager.KEY_Enlist));   // rides on the save
     }
+
+    [Theory]
+    [InlineData(540, 960, -72f, 47f, 300f)]          // 9:16: as laid out
+    [InlineData(411, 960, -72f, 39f, 137f)]          // 9:21: the label moves in and narrows
+    [InlineData(500, 960, -103.2f, 43.7f, 300f)]     // a little narrower: part of the move, the full width
+    public void On_narrow_screens_the_fill_and_the_label_move_closer(int width, int height, float fillX, float labelX, float labelWidth)
+    {
+        Boot(null, width, height);
+        RunSeconds(0.2f);
+        Tap("Title");
+        RunFrames(2);                               // the button starts as the lobby shows
+
+        var enlist = Find("EnlistButton").GetComponent<EnlistButton>()!;
+
+        Assert.Equal(fillX, enlist.progress!.rectTransform.anchoredX, 1);
+        Assert.Equal(fillX, enlist.progressShadow!.rectTransform.anchoredX, 1);
+        Assert.Equal(labelX, enlist.enlistText!.rectTransform.anchoredX, 1);
+        Assert.Equal(labelWidth, enlist.enlistText.rectTransform.sizeDelta.X, 0);
+    }
 }
