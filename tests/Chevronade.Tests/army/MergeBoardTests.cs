@@ -94,4 +94,39 @@ public class MergeBoardTests : GameTest
         Assert.Equal([0, 3, 0, 0, 0, 9], BoardRanks().Take(6));
         Assert.NotNull(MapManager.Instance.Cell(5)!.GetItem());
     }
+
+    // A seed whose first draw out of fifty is the special promotion's 0 (or, wanted false, is not).
+    static int SeedWhoseFirstDrawIs(bool zero)
+    {
+        for (int seed = 1; ; seed++)
+        {
+            Random.InitState(seed);
+            if ((Random.Range(0, 50) == 0) == zero) return seed;
+        }
+    }
+
+    [Theory]
+    [InlineData(7, true, 9)]        // two steps at once
+    [InlineData(39, true, 40)]      // but never past the highest rank
+    [InlineData(7, false, 8)]
+    public void The_special_promotion_sometimes_skips_a_rank(int rank, bool lucky, int promoted)
+    {
+        EnterLobby(WithArmy(rank, rank));
+        GameDataManager.specialPromotionOn = true;
+        int seed = SeedWhoseFirstDrawIs(lucky);
+        Vector2 from = ScreenOf("Slot 0"), onto = ScreenOf("Slot 1");
+        Host.PointerDown(from);
+        Step();
+        for (int i = 1; i <= 6; i++)
+        {
+            Host.PointerMove(Vector2.Lerp(from, onto, i / 6f));
+            Step();
+        }
+        Random.InitState(seed);                    // the release draws next
+        Host.PointerUp(onto);
+        RunFrames(3);
+
+        Assert.Equal([0, promoted], BoardRanks().Take(2));
+        Assert.Equal(lucky, Banners().Length == 0 && Scene.Active.FindObjectsOfType<Text>().Any(t => t.name == "IngameTextEffect" && !t.IsDestroyed));
+    }
 }
