@@ -62,10 +62,11 @@ public static class StageSelectLayout
         Place(lockImage.rectTransform, 0, 0, 120, 120);
         cell.lockImageObj = lockImage.gameObject;
 
-        var more = IconButton<ButtonBase>(rt, "MoreButton", sprites.CheckAndLoadSprite("arrow_more"), 0, 0, 130, 130);
+        // A plain button: the more button plays its own click.
+        var more = IconButton<Button>(rt, "MoreButton", sprites.CheckAndLoadSprite("arrow_more"), 0, 0, 130, 130);
         more.rectTransform().anchorMin = more.rectTransform().anchorMax = new Vector2(1, 0.5f);
         more.rectTransform().anchoredPosition = new Vector2(-100, 0);
-        more.action = cell.OnClickMore;
+        more.onClick.AddListener(cell.OnClickMore);
         cell.moreButtonObj = more.gameObject;
         return rt.gameObject;
     }

@@ -50,8 +50,9 @@ public static class PopupTemplates
         title.rectTransform.SetEdges(70, 10, 70, 16);
         if (titleKey.Length > 0) title.gameObject.AddComponent<LocalizedText>().localizedText = titleKey;
 
-        var close = IconButton<ButtonBase>(root, "CloseButton", sprites.CheckAndLoadSprite("button_close"), width / 2 - 30, height / 2 - 30, 110, 110);
-        close.action = popup.OnClickClose;
+        // A plain button: closing plays its own click.
+        var close = IconButton<Button>(root, "CloseButton", sprites.CheckAndLoadSprite("button_close"), width / 2 - 30, height / 2 - 30, 110, 110);
+        close.onClick.AddListener(popup.OnClickClose);
         return popup;
     }
 

@@ -56,7 +56,7 @@ public static class UiKit
     }
 
     /// <summary>A picture that is a button.</summary>
-    public static T IconButton<T>(RectTransform parent, string name, Sprite? sprite, float x, float y, float w, float h) where T : ButtonBase, new()
+    public static T IconButton<T>(RectTransform parent, string name, Sprite? sprite, float x, float y, float w, float h) where T : Button, new()
     {
         var img = UI.Add<Image>(name, parent);
         img.sprite = sprite;

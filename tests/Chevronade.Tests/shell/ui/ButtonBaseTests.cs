@@ -32,4 +32,18 @@ public class ButtonBaseTests : GameTest
         Assert.Equal(before + 1, Clicks());
         Assert.NotNull(GameObject.Find("MedalScrollPanel"));
     }
+
+    [Fact]
+    public void A_popups_close_button_clicks_once()
+    {
+        EnterLobby();
+        Tap("BattleButton");
+        LetPopupOpen();
+        int before = Clicks();
+
+        Tap("CloseButton");
+
+        Assert.Equal(before + 1, Clicks());
+        Assert.Null(Chevronade.shell.popups.PopupManager.Instance.currentPopup);
+    }
 }
