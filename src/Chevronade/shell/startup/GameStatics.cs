@@ -4,6 +4,7 @@ using Chevronade.persistence;
 using Chevronade.platform;
 using Chevronade.shell.localization;
 using Chevronade.shell.panels;
+using Chevronade.shell.popups;
 using Chevronade.state;
 
 namespace Chevronade.shell.startup;
@@ -25,6 +26,7 @@ public static class GameStatics
         LocalDataManager.saveAlongside = null;
         DragAndDropItem.ResetStatics();
         UIControlManager.isMainPanelEffecting = false;
+        MorePopup.needDelay = false;
         GameStart.isAppLaunchCompleted = false;
         GameStart.keepLogOn = run.KeepLogOn;
         GameStart.run = run;
