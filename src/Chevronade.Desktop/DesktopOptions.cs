@@ -28,6 +28,7 @@ public sealed class DesktopOptions
     public string? Replay { get; set; }
     public (int from, int to)? Simulate { get; set; }
     public int Runs { get; set; } = 1;
+    public string? IpCountryUrl { get; set; }
     public bool LogToConsole { get; set; }
     public int WindowWidth { get; set; } = GameView.Width;
     public int WindowHeight { get; set; } = GameView.Height;
@@ -51,6 +52,7 @@ public sealed class DesktopOptions
         ["replay"] = true,
         ["simulate"] = true,
         ["runs"] = true,
+        ["ip-country-url"] = true,
         ["window-width"] = true,
         ["window-height"] = true,
     };
@@ -64,7 +66,7 @@ public sealed class DesktopOptions
           --screenshot FILE     write a PNG of the last frame (window mode)
           --seed N              seed the random source (replays a run)
           --data-dir DIR        keep the save and the log in DIR (default: {DefaultDataFolder})
-          --demo NAME           show a demo screen instead of the game (ui, sound)
+          --demo NAME           show a demo screen instead of the game (ui, sound, proving)
           --gallery FILE        write contact sheets of every picture and quit
           --battle STAGE        start a battle at STAGE straight away
           --army R,R,...        board ranks from slot 0 on for the battle (0: empty slot)
@@ -75,6 +77,7 @@ public sealed class DesktopOptions
           --simulate FROM-TO    play stages FROM to TO headless with the auto-aimer and
                                 print one line per stage; with --runs N and --seed S
           --runs N              how many times --simulate plays the stages (1)
+          --ip-country-url URL  ask this service once for the player's country (https; empty: never)
           --log-console         write the whole log to the terminal, not only warnings
           --window-width N, --window-height N   initial window size (540 × 960)
           -h, --help            print this and quit
@@ -160,6 +163,7 @@ public sealed class DesktopOptions
             o.Replay = Str(given, "replay");
             o.Simulate = Range(given, "simulate");
             o.Runs = Int(given, "runs", min: 1) ?? 1;
+            o.IpCountryUrl = Str(given, "ipcountryurl");
             o.WindowWidth = Int(given, "windowwidth", min: 200) ?? o.WindowWidth;
             o.WindowHeight = Int(given, "windowheight", min: 200) ?? o.WindowHeight;
         }
@@ -168,7 +172,8 @@ public sealed class DesktopOptions
             error = e.Message;
             return null;
         }
-        if (o.Demo is not null && o.Demo is not ("ui" or "sound")) { error = $"unknown demo '{o.Demo}' (known: ui, sound)"; return null; }
+        if (o.Demo is not null && o.Demo is not ("ui" or "sound" or "proving")) { error = $"unknown demo '{o.Demo}' (known: ui, sound, proving)"; return null; }
+        if (IpCountryLookup.CheckAddress(o.IpCountryUrl, out var problem) is null && problem is not null) { error = $"ip-country-url: {problem}"; return null; }
         return o;
     }
 
@@ -177,7 +182,8 @@ public sealed class DesktopOptions
     {
         DataFolder = DataDir,
         Seed = Seed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue),
-        Demo = Demo switch { "ui" => DemoKind.Ui, "sound" => DemoKind.Sound, _ => DemoKind.None },
+        Demo = Demo switch { "ui" => DemoKind.Ui, "sound" => DemoKind.Sound, "proving" => DemoKind.ProvingGround, _ => DemoKind.None },
+        IpCountryUrl = IpCountryUrl,
         KeepLogOn = LogToConsole,
         UseArtCache = true,
         Battle = Battle is not null || Simulate is not null || Replay is not null,

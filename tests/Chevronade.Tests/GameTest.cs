@@ -1,5 +1,7 @@
 using System.Globalization;
+using Chevronade.shell.panels;
 using Chevronade.shell.startup;
+using Chevronade.state;
 
 namespace Chevronade.Tests;
 
@@ -119,6 +121,43 @@ public abstract class GameTest : IDisposable
         }
         Host.PointerUp(to); Step();
     }
+
+    /// <summary>Starts the game and taps its title, as a player does; returns once the lobby shows.</summary>
+    protected void EnterLobby(RunDescription? description = null)
+    {
+        Boot(description);
+        RunSeconds(0.2f);
+        Tap("Title");
+        RunUntil(() => UIControlManager.Instance.mainPanel is { activeSelf: false }, 2f, "the lobby after the title");
+    }
+
+    /// <summary>A run whose board starts with these ranks from slot 0 on.</summary>
+    protected static RunDescription WithArmy(params int[] ranks) => new() { Seed = 1, Army = ranks };
+
+    /// <summary>The ranks standing on the board now, slot by slot, as the record has them.</summary>
+    protected static int[] BoardRanks() => [.. GameDataManager.itemLevels];
+
+    /// <summary>Drags the insignia of one board slot onto another, as a finger does, and lets the drop settle.</summary>
+    protected void DragSlot(int from, int onto)
+    {
+        Drag("Slot " + from, "Slot " + onto);
+        RunFrames(2);
+    }
+
+    /// <summary>Presses the back key (Escape) for one frame.</summary>
+    protected void PressBack()
+    {
+        Host.TapKey(KeyCode.Escape);
+        CheckErrors();
+        Step();                                  // released, so the next press is a press again
+    }
+
+    /// <summary>Lets a popup that has just opened grow to its full size (0.1 s), so its buttons are where they show.</summary>
+    protected void LetPopupOpen() => RunSeconds(0.15f);
+
+    /// <summary>The message banners on the screen now.</summary>
+    protected static string[] Banners() =>
+        [.. Scene.Active.FindObjectsOfType<Chevronade.shell.effects.TextEffect>().Where(t => !t.IsDestroyed).Select(t => t.text!.text)];
 
     void CheckErrors()
     {

@@ -33,6 +33,16 @@ public static class ArtPalette
     public static readonly Color LockRed = Rgb(0xFF5A4A), LockRedDark = Rgb(0x7A3A36);
     public static readonly Color UnlockGreen = Rgb(0x6CE06C), UnlockGreenDark = Rgb(0x3E6A3E);
 
+    /// <summary>Floating messages: green for success or "on", red for refusal or "off", blue and yellow for a few.</summary>
+    public static readonly Color MessageGreen = Rgb(0x2E9E44), MessageRed = Rgb(0xD0302A), MessageBlue = Rgb(0x2A6AD0), MessageYellow = Rgb(0xD89A10);
+
+    /// <summary>The lobby's texts: dark ink on the light frames, paper on the dark ones.</summary>
+    public static readonly Color Ink = Rgb(0x2A2E24), Paper = Rgb(0xF6F1DE), PaperDim = Rgb(0xC9C4A8);
+
+    /// <summary>Behind the lobby, under the curtains and over what a popup covers.</summary>
+    public static readonly Color LobbyBackdrop = Rgb(0x27301F), CurtainFront = Rgb(0x3B4630), CurtainBack = Rgb(0x59653F);
+    public static readonly Color Dimming = new(0f, 0f, 0f, 0.62f);
+
     /// <summary>
     /// A ramp for the blocks' hit counts, weakest first: the block pictures are drawn light so
     /// that this tint gives them their colour.

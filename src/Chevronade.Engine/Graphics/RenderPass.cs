@@ -5,13 +5,15 @@ internal sealed class RenderPass
 {
     Renderer[] sorted = new Renderer[256];
 
-    static readonly Comparer<Renderer> order = Comparer<Renderer>.Create((a, b) =>
+    // A cached delegate sorted through a span: a comparer handed to Array.Sort becomes a new
+    // delegate on every call, an allocation a frame.
+    static readonly Comparison<Renderer> order = (a, b) =>
     {
         int c = a.sortingLayer.CompareTo(b.sortingLayer);
         if (c != 0) return c;
         c = a.sortingOrder.CompareTo(b.sortingOrder);
         return c != 0 ? c : a.liveSequence.CompareTo(b.liveSequence);
-    });
+    };
 
     public void Build(Scene scene, Camera? camera, DrawList list)
     {
@@ -23,7 +25,7 @@ internal sealed class RenderPass
         int mask = camera?.cullingMask ?? ~0;
         foreach (var r in renderers)
             if (r.isActiveAndEnabled && (mask & (1 << (r.gameObject.layer & 31))) != 0) sorted[n++] = r;
-        Array.Sort(sorted, 0, n, order);
+        sorted.AsSpan(0, n).Sort(order);
         for (int i = 0; i < n; i++)
         {
             var r = sorted[i];

@@ -50,9 +50,11 @@ internal sealed class GlyphCache : IDisposable
         int w = (int)MathF.Ceiling(b.Right + dx) + 1 - left, h = (int)MathF.Ceiling(b.Bottom + dy) + 1 - top;
         if (scratch == null || scratch.Width < w || scratch.Height < h)
         {
+            // The new size is read before the old bitmap goes: a disposed bitmap's size is a native crash.
+            int newWidth = Math.Max(w, scratch?.Width ?? 64), newHeight = Math.Max(h, scratch?.Height ?? 64);
             canvas?.Dispose();
             scratch?.Dispose();
-            scratch = new SKBitmap(new SKImageInfo(Math.Max(w, scratch?.Width ?? 64), Math.Max(h, scratch?.Height ?? 64), SKColorType.Alpha8, SKAlphaType.Premul));
+            scratch = new SKBitmap(new SKImageInfo(newWidth, newHeight, SKColorType.Alpha8, SKAlphaType.Premul));
             canvas = new SKCanvas(scratch);
         }
         canvas!.Clear(SKColors.Transparent);

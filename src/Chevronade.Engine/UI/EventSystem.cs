@@ -161,8 +161,12 @@ public sealed class EventSystem : ISceneSystem
                 data.pointerPress = null;
             }
         }
-        if (data.pointerDrag is { IsDestroyed: false } drag) Execute<IDragHandler>(drag, h => h.OnDrag(data));
+        if (data.pointerDrag is { IsDestroyed: false } drag) Execute(drag, onDrag ??= h => h.OnDrag(data));
     }
+
+    // Made once: a drag delivers this every frame, and a lambda that reads the pointer data would
+    // be a new delegate each time.
+    Action<IDragHandler>? onDrag;
 
     void Release(GameObject? hit)
     {
@@ -215,12 +219,28 @@ public sealed class EventSystem : ISceneSystem
     {
         var target = Find<T>(start);
         if (target is null) return null;
-        foreach (var c in target.components.ToArray())
-            if (c is T h && c is not Behaviour { isActiveAndEnabled: false } && !c.IsDestroyed)
+        // A handler may add or remove components: the call goes over a copy, borrowed, not made.
+        var list = target.components;
+        int n = list.Count;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        try
+        {
+            list.CopyTo(copy);
+            for (int i = 0; i < n; i++)
             {
-                try { call(h); }
-                catch (Exception e) { Scene.Report(c, e); }
+                var c = copy[i];
+                if (c is T h && c is not Behaviour { isActiveAndEnabled: false } && !c.IsDestroyed)
+                {
+                    try { call(h); }
+                    catch (Exception e) { Scene.Report(c, e); }
+                }
             }
+        }
+        finally
+        {
+            Array.Clear(copy, 0, n);
+            System.Buffers.ArrayPool<Component>.Shared.Return(copy);
+        }
         return target;
     }
 }

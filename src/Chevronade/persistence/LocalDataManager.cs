@@ -255,19 +255,19 @@ public static class LocalDataManager
     /// </summary>
     public static void ParseUserInfo()
     {
-        ParseArray(ref GameDataManager.itemLevels, GameDataManager.itemLevelsRaw, DefineKey.FileName_USER_ITEM_LEVELS,
+        ParseArray(ref GameDataManager.itemLevels, GameDataManager.itemLevelsRaw, DefineKey.FileName_USER_ITEM_LEVELS, "SAVE_PART_BOARD",
             0, GameDefine.maxRankStep, 0, GameDefine.maxCellCount);
-        ParseArray(ref GameDataManager.trainingLevels, GameDataManager.trainingLevelsRaw, DefineKey.FileName_USER_TRAINING_LEVELS,
+        ParseArray(ref GameDataManager.trainingLevels, GameDataManager.trainingLevelsRaw, DefineKey.FileName_USER_TRAINING_LEVELS, "SAVE_PART_TRAINING",
             minTrainingLevel, GameDefine.maxTrainingLevelDefault, minTrainingLevel, GameDefine.maxRankStep);
     }
 
-    static void ParseArray(ref int[] arr, string? rawStr, string key, int minValue, int maxValue, int fallback, int fullLength)
+    static void ParseArray(ref int[] arr, string? rawStr, string key, string what, int minValue, int maxValue, int fallback, int fullLength)
     {
         int unreadable = ParseRawStrToArr(ref arr, rawStr, minValue, maxValue, fallback);
         if (unreadable == 0 && (rawStr is null || arr.Length <= fullLength)) return;
         string reason = $"{unreadable} of {arr.Length} values unreadable";
         Log.Error($"ParseUserInfo / the text under {key} is damaged ({reason}); it is kept aside");
-        Store.KeepAside(key, reason);
+        Preferences.KeepAside(key, reason, what);
     }
 
     /// <summary>
@@ -309,6 +309,9 @@ public static class LocalDataManager
     /// record was loaded from the store in use. True once the save is on disk; false (logged) when
     /// nothing was written, and then the previous save stands.
     /// </summary>
+    /// <summary>What else is written in the record's commit (values that change too often for commits of their own).</summary>
+    public static Action? saveAlongside;
+
     public static bool Save_USER_INFO()
     {
         Log.Info("!!!! Save_USER_INFO / " + ((int)GameDataManager.stage).ToString(CultureInfo.InvariantCulture));
@@ -329,6 +332,7 @@ public static class LocalDataManager
             using var batch = store.BeginBatch();
             StringifyUserInfo();
             foreach (var entry in entries) entry.Save(store);
+            saveAlongside?.Invoke();
             return batch.Commit();
         }
         catch (Exception e)

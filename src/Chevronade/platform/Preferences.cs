@@ -40,12 +40,28 @@ public static class Preferences
         Assign(masked, plain);
     }
 
+    static readonly List<(string key, string what)> keptAside = [];
+
+    /// <summary>
+    /// The values set aside since the save was opened: the stored key and the text key naming,
+    /// for the player, what it held. The lobby tells the player of them once.
+    /// </summary>
+    public static IReadOnlyList<(string key, string what)> KeptAsideThisRun => keptAside;
+
+    /// <summary>Copies a damaged value of the masked store aside before it is replaced, and notes it for the player.</summary>
+    public static void KeepAside(string key, string reason, string what)
+    {
+        Masked.KeepAside(key, reason);
+        keptAside.Add((key, what));
+    }
+
     /// <summary>A rolling backup of the last completed save; for quiet moments (the lobby, the background).</summary>
     public static bool Backup() => Database?.Backup() ?? false;
 
     /// <summary>Closes the database; the stores fall back to fresh memory ones.</summary>
     public static void Close()
     {
+        keptAside.Clear();
         Database?.Dispose();
         Database = null;
         Assign(new MemoryPreferenceStore(), new MemoryPreferenceStore());

@@ -181,7 +181,28 @@ public partial class AdmobManager
     public void SaveEnlistTimeAfterIncreaseEnlistCount()
     {
         lastEnlistTick += EnlistStep();
+        enlistTickUnsaved = true;
+    }
+
+    /// <summary>
+    /// While the stock is full the enlist clock is held at now, so the time spent full does not
+    /// count towards the next recruit. It moves every frame: it is kept in memory and written
+    /// with the record's next save (<see cref="SaveTimersWithRecord"/>), not as a commit a frame.
+    /// </summary>
+    public void HoldEnlistTime()
+    {
+        lastEnlistTick = GameUtils.ConvertToTimestampDouble(Clock.UtcNow);
+        enlistTickUnsaved = true;
+    }
+
+    bool enlistTickUnsaved;
+
+    /// <summary>Writes the enlist clock if it moved since the last save; run inside the record's save.</summary>
+    public void SaveTimersWithRecord()
+    {
+        if (!enlistTickUnsaved) return;
         SaveTimeData(TimeType.Enlist);
+        enlistTickUnsaved = false;
     }
 
     public void SetMobilizationOrderActiveGapTime() =>

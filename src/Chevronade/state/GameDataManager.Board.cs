@@ -62,8 +62,10 @@ public partial class GameDataManager
         RefreshSupplyText();
     }
 
-    // The lobby's supply text shows the capacity; redrawn by the panels once they exist.
-    static partial void RefreshSupplyText();
+    /// <summary>Redraws the lobby's supply text; the lobby sets it when it is built.</summary>
+    public static Action? supplyTextRefresher;
+
+    static void RefreshSupplyText() => supplyTextRefresher?.Invoke();
 
     /// <summary>The ranks that go into battle: every occupied slot's rank, highest first, at most 24.</summary>
     public static List<int> GetItemLevelsList()

@@ -154,6 +154,8 @@ public class AdmobManagerTimersTests : TimerTest
         timers.SaveEnlistTimeAfterIncreaseEnlistCount();
 
         Assert.Equal(before + step + step, timers.lastEnlistTick);
+        Assert.Equal(before, timerStore.GetDouble(AdmobManager.KEY_Enlist));      // no commit of its own
+        timers.SaveTimersWithRecord();                                           // it rides on the record's save
         Assert.Equal(timers.lastEnlistTick, timerStore.GetDouble(AdmobManager.KEY_Enlist));
     }
 

@@ -4,15 +4,21 @@ using Chevronade.state;
 
 namespace Chevronade.shell.effects;
 
-public enum GoldTextEffectType { Jewel = 0, Gold = 1, Reputation = 2 }
-
 /// <summary>
-/// The battle's transient pictures: the numbers and flashes over blocks from one pool, put under
-/// the battle's world layer and returned after their time, and the three single effects (the
-/// aiming circle, fast-forward and recall) that exist at most once.
+/// Every transient picture of the game. Here the battle's: the numbers and flashes over blocks
+/// from one pool, put under the battle's world layer and returned after their time, and the three
+/// single effects (the aiming circle, fast-forward and recall) that exist at most once. Banners
+/// and flying currency pieces (the other parts) live under <see cref="effectRoot"/>, so its number
+/// of children is the number of those running.
 /// </summary>
-public sealed class EffectManager : MonoSingleton<EffectManager>
+public sealed partial class EffectManager : MonoSingleton<EffectManager>
 {
+    /// <summary>The screen layer of banners and flying pieces.</summary>
+    public RectTransform? effectRoot;
+
+    /// <summary>The number of banners and pieces on the screen; the battle cannot be left while it is above 0.</summary>
+    public int GetEffectCount() => effectRoot is null ? 0 : effectRoot.childCount;
+
     public const string PoolName = "Effect";
 
     // Pool templates: name, frames, the world size of the picture at the spec's scale, and that scale.

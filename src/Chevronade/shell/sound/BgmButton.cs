@@ -8,7 +8,7 @@ public sealed class BgmButton : SoundSwitch
 {
     protected override bool IsOn => GameDataManager.isBgmOn;
 
-    public void OnClick()
+    public override void OnClick()
     {
         GameDataManager.isBgmOn = !GameDataManager.isBgmOn;
         // Stops the music when switched off, starts the lobby track when switched on.

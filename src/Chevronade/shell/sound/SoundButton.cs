@@ -7,7 +7,7 @@ public sealed class SoundButton : SoundSwitch
 {
     protected override bool IsOn => GameDataManager.isSoundOn;
 
-    public void OnClick()
+    public override void OnClick()
     {
         GameDataManager.isSoundOn = !GameDataManager.isSoundOn;
         RefreshImage();

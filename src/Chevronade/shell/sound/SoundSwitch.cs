@@ -6,7 +6,7 @@ namespace Chevronade.shell.sound;
 /// What the two settings switches share: a background and an icon that show whether their
 /// setting is on (the skin's white button, white icon) or off (its grey button, greyed icon).
 /// </summary>
-public abstract class SoundSwitch : MonoBehaviour
+public abstract class SoundSwitch : ButtonBase
 {
     public Image? image;
     public Image? iconImage;

@@ -103,7 +103,8 @@ public sealed class GameRun : IDisposable
                 if (Description.RecordFile is { } path) driver = recorder = new BattleRecorder(path, Description.Seed, driver);
                 gameHost.FrameDriver = driver;
                 break;
-            default: ProvingGround.Build(); break;
+            case DemoKind.ProvingGround: ProvingGround.Build(); break;
+            default: LobbyScene.Build(); break;
         }
     }
 

@@ -1,15 +1,21 @@
+using System.Collections;
+using Chevronade.army;
 using Chevronade.persistence;
 using Chevronade.platform;
 using Chevronade.services;
+using Chevronade.shell.effects;
 using Chevronade.shell.localization;
+using Chevronade.shell.panels;
+using Chevronade.shell.popups;
 using Chevronade.shell.ui;
 using Chevronade.state;
 
 namespace Chevronade.shell.startup;
 
 /// <summary>
-/// Start-up: picks the language and insignia set, loads the saved player at the start step, and
-/// saves when the game goes to the background or quits.
+/// Start-up: picks the language and insignia set, loads the saved player at the start step and
+/// shows the title, checks for updates and the player's country shortly after, and saves when
+/// the game goes to the background or quits.
 /// </summary>
 public partial class GameStart : MonoSingleton<GameStart>
 {
@@ -53,6 +59,10 @@ public partial class GameStart : MonoSingleton<GameStart>
         LocalizationText.SetLanguage(store.GetString(LocalizationText.COUNTRY, language));
         // The sprite manager is made first and took the boot's language; the title and font follow the choice.
         if (SpriteManager.HasInstance) SpriteManager.Instance.SetLanguageResources();
+        LocalDataManager.saveAlongside = () =>
+        {
+            if (AdmobManager.HasInstance) AdmobManager.Instance.SaveTimersWithRecord();
+        };
         if (!keepLogOn) Log.Enabled = false;
     }
 
@@ -64,7 +74,10 @@ public partial class GameStart : MonoSingleton<GameStart>
         // A save that has just loaded is known good: keep a copy of it before play changes it.
         Preferences.Backup();
         ApplyRunSetUp();
+        if (UIControlManager.HasInstance) UIControlManager.Instance.TurnOnMainPanelImmediately();
+        // Launch analytics are sent here once their sinks exist.
         GameDataManager.InitGameStartData();
+        Invoke(CheckUpdate, 0.1f);
     }
 
     // After the backup, so a set-up never replaces the copy of what the player had.
@@ -84,6 +97,74 @@ public partial class GameStart : MonoSingleton<GameStart>
         if (run.Training is int training)
             Array.Fill(GameDataManager.trainingLevels, training);
         run.AfterLoad?.Invoke();
+    }
+
+    public const string COUNTRY_IP_CHECKED = "COUNTRY_IP_CHECKED";
+
+    /// <summary>The remote document that announces updates; none until its service is set up (offline).</summary>
+    public static IUpdateSource? updateSource;
+
+    /// <summary>The IP-to-country lookup running now, for whoever must wait for its reply.</summary>
+    public Task<(string? body, string? problem)>? pendingLookup;
+
+    /// <summary>
+    /// 0.1 s after the start step: the one-time country lookup (English and Traditional Chinese
+    /// devices) and the update check, each only where its address is set.
+    /// </summary>
+    public void CheckUpdate()
+    {
+        var language = Application.systemLanguage;
+        if (language is SystemLanguage.English or SystemLanguage.ChineseTraditional && Preferences.Plain.GetInt(COUNTRY_IP_CHECKED) == 0)
+        {
+            var uri = IpCountryLookup.CheckAddress(run.IpCountryUrl, out var problem);
+            if (problem is not null) Log.Warning($"IP-to-country address '{run.IpCountryUrl}': {problem}; no lookup");
+            if (uri is not null) StartCoroutine(LookUpCountry(uri, language));
+        }
+        if (updateSource is { } source)
+        {
+            if (EffectManager.HasInstance) EffectManager.Instance.ShowTextEffectKey("UPDATE_CHECK", EffectManager.Green, 0.7f);
+            source.Fetch(CallBack);
+        }
+    }
+
+    public void CallBack(bool ret)
+    {
+        Log.Info("CallBack : " + ret);
+        if (ret && updateSource?.NeedUpdate() == true && PopupManager.HasInstance) PopupManager.Instance.ShowPopup(PopupType.UpdatePopup);
+    }
+
+    IEnumerator LookUpCountry(Uri uri, SystemLanguage language)
+    {
+        var lookup = pendingLookup = IpCountryLookup.Fetch(uri);
+        while (!lookup.IsCompleted) yield return new WaitForSecondsRealtime(0.1f);
+        pendingLookup = null;
+        var (body, problem) = lookup.Result;
+        if (problem is not null)
+        {
+            Log.Warning("IP-to-country lookup failed: " + problem);
+            yield break;
+        }
+        // The reply itself is not logged: it names the player's address.
+        if (!IpCountryLookup.TryParseCountry(body, out var code))
+        {
+            Log.Warning("IP-to-country lookup: the reply is not a country line; tried again at the next start");
+            yield break;
+        }
+        nation = code;
+        Log.Info(">>> nation / " + code);
+        Preferences.Plain.SetInt(COUNTRY_IP_CHECKED, 1);
+        // A set the player chose is theirs: only the default of the system language gives way.
+        if (LocalizationText.GetInsgniaType() != DefaultsFor(language).insignia) yield break;
+        LocalizationText.SetInsigniaType(IpCountryLookup.InsigniaFor(language, code));
+        RefreshLocalizing();
+    }
+
+    /// <summary>The language's pictures and font, the lobby's texts and title, and the board's insignias.</summary>
+    public static void RefreshLocalizing()
+    {
+        if (SpriteManager.HasInstance) SpriteManager.Instance.SetLanguageResources();
+        if (UIControlManager.HasInstance) UIControlManager.Instance.RefreshLocalizing();
+        if (MapManager.HasInstance && GameDataManager.cells.Any(c => c is not null)) MapManager.Instance.RefreshItemSet();
     }
 
     public void SaveLastPauseTime() => Preferences.Masked.SetInt(LAST_PAUSE_TIME, GameUtils.ConvertToTimestamp(Clock.UtcNow));

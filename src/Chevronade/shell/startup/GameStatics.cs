@@ -1,6 +1,10 @@
+using Chevronade.army;
 using Chevronade.battle;
+using Chevronade.persistence;
 using Chevronade.platform;
 using Chevronade.shell.localization;
+using Chevronade.shell.panels;
+using Chevronade.shell.popups;
 using Chevronade.state;
 
 namespace Chevronade.shell.startup;
@@ -18,9 +22,15 @@ public static class GameStatics
         GameBoot.Identify();
         Preferences.Close();
         GameDataManager.ResetToInitialValues();
+        GameDataManager.supplyTextRefresher = null;
+        LocalDataManager.saveAlongside = null;
+        DragAndDropItem.ResetStatics();
+        UIControlManager.isMainPanelEffecting = false;
+        MorePopup.needDelay = false;
         GameStart.isAppLaunchCompleted = false;
         GameStart.keepLogOn = run.KeepLogOn;
         GameStart.run = run;
+        GameStart.updateSource = null;
         LocalizationText.Reset();
         GameManager.ResetStatics();
     }

@@ -1,7 +1,7 @@
 namespace Chevronade.shell.startup;
 
 /// <summary>A screen shown instead of the game.</summary>
-public enum DemoKind { None, Ui, Sound }
+public enum DemoKind { None, Ui, Sound, ProvingGround }
 
 /// <summary>
 /// How a run starts. The executable maps its options onto one; a test describes its set-up with
@@ -43,6 +43,9 @@ public sealed record RunDescription
 
     /// <summary>Keeps information lines in the log after start-up (the executable's --log-console).</summary>
     public bool KeepLogOn { get; init; }
+
+    /// <summary>The IP-to-country service asked once (https, or http to this machine); null asks nothing.</summary>
+    public string? IpCountryUrl { get; init; }
 
     /// <summary>The wall clock; null is the system's.</summary>
     public TimeProvider? Clock { get; init; }

@@ -1,4 +1,5 @@
 using Chevronade.platform;
+using Chevronade.shell.localization;
 
 namespace Chevronade.shell.ui;
 
@@ -35,5 +36,34 @@ public static class UiKit
         label.raycastTarget = false;
         label.text = text;
         return label;
+    }
+
+    /// <summary>A sliced button with a label that follows the language, placed.</summary>
+    public static ButtonBase TextButton(RectTransform parent, string name, Sprite sprite, float x, float y, float w, float h,
+        string key, float size, Color color) => TextButton<ButtonBase>(parent, name, sprite, x, y, w, h, key, size, color);
+
+    public static T TextButton<T>(RectTransform parent, string name, Sprite sprite, float x, float y, float w, float h,
+        string key, float size, Color color) where T : ButtonBase, new()
+    {
+        var rt = Sliced(parent, name, sprite, x, y, w, h);
+        var button = rt.gameObject.AddComponent<T>();
+        button.SetTargetGraphic(rt.GetComponent<Image>());
+        var label = Label(rt, LocalizationText.GetText(key) ?? "", size, TextAnchor.MiddleCenter, color);
+        label.rectTransform.SetEdges(16, 6, 16, 6);
+        label.wrapText = true;
+        label.gameObject.AddComponent<LocalizedText>().localizedText = key;
+        return button;
+    }
+
+    /// <summary>A picture that is a button.</summary>
+    public static T IconButton<T>(RectTransform parent, string name, Sprite? sprite, float x, float y, float w, float h) where T : Button, new()
+    {
+        var img = UI.Add<Image>(name, parent);
+        img.sprite = sprite;
+        img.preserveAspect = true;
+        Place(img.rectTransform, x, y, w, h);
+        var button = img.gameObject.AddComponent<T>();
+        button.SetTargetGraphic(img);
+        return button;
     }
 }

@@ -32,6 +32,18 @@ public class TextRendererTests
     }
 
     [FactWhenFamilies(Known)]
+    public void Glyphs_larger_than_any_before_grow_the_scratch_bitmap_instead_of_crashing()
+    {
+        using var renderer = new TextRenderer();
+        renderer.Render("1", Style(20));
+        var big = renderer.Render("8", Style(180));                  // a glyph taller than the first scratch
+        var bigger = renderer.Render("W", Style(400));
+
+        Assert.Contains(Inked(big.texture!), p => p.c.a > 0.99f);
+        Assert.Contains(Inked(bigger.texture!), p => p.c.a > 0.99f);
+    }
+
+    [FactWhenFamilies(Known)]
     public void Glyphs_copied_from_the_cache_match_what_Skia_draws_in_place()
     {
         using var renderer = new TextRenderer();

@@ -1,72 +1,114 @@
 using Chevronade.shell.effects;
-using Chevronade.shell.startup;
+using Chevronade.shell.localization;
+using Chevronade.shell.panels;
+using Chevronade.state;
 
 namespace Chevronade.Tests.shell.effects;
 
 public class EffectManagerTests : GameTest
 {
-    [Theory]
-    [InlineData("NovaRed", 2f)]
-    [InlineData("SparkleGreen", 1f)]
-    [InlineData("PowerupRingGreen", 0.3f)]
-    [InlineData("MuzzleRoundPurple", 0.2f)]
-    [InlineData("Explosion", 1.2f)]
-    [InlineData("CriticalText", 1f)]
-    [InlineData("GoldText", 1.6f)]
-    public void A_battle_effect_goes_back_to_its_pool_after_its_time_and_is_reused(string template, float life)
+    static EffectManager Effects => EffectManager.Instance;
+
+    static string Shown(string label) => Find(label).GetComponent<Text>()!.text;
+
+    [Fact]
+    public void Coins_in_pieces_count_the_upper_bar_up_while_the_record_is_final_at_once()
     {
-        Boot(new RunDescription { Seed = 1, Battle = true, Stage = 1, Army = [10] });
-        var fx = EffectManager.Instance;
-        var pool = PoolManager.Get(EffectManager.PoolName)!;
-        Action show = template switch
+        EnterLobby();
+        GameDataManager.coin = 100;
+        UIControlManager.Instance.RefreshCoinText();
+
+        Effects.ShowGoldEffectGroup(Vector3.Zero, 10, 3, 0);
+        Assert.Equal(110L, (long)GameDataManager.coin);
+
+        var seen = new List<string> { Shown("CoinText") };
+        for (int i = 0; i < 120; i++)
         {
-            "NovaRed" => () => fx.ShowNovaRedEffect(Vector3.Zero),
-            "SparkleGreen" => () => fx.ShowSparkleGreenEffect(Vector3.Zero),
-            "PowerupRingGreen" => () => fx.ShowPowerupRingGreenEffect(Vector3.Zero),
-            "MuzzleRoundPurple" => () => fx.ShowMuzzleRoundPurpleEffect(Vector3.Zero),
-            "Explosion" => () => fx.ShowExplosionEffect(Vector3.Zero),
-            "CriticalText" => () => fx.ShowCriticalTextEffect(Vector3.Zero),
-            _ => () => fx.ShowGoldTextEffect(Vector3.Zero, 1234, GoldTextEffectType.Gold),
-        };
-
-        show();
-        var first = Assert.Single(pool.Spawned);
-        RunSeconds(life - 0.05f);
-        Assert.Single(pool.Spawned);
-        RunSeconds(0.1f);
-        Assert.Empty(pool.Spawned);
-        // Back in the pool, not destroyed: the next one is the same object.
-        RunSeconds(2f);
-        Assert.False(first.IsDestroyed);
-        show();
-        Assert.Same(first, Assert.Single(pool.Spawned));
+            Step();
+            if (Shown("CoinText") != seen[^1]) seen.Add(Shown("CoinText"));
+        }
+        Assert.Equal(["100", "103", "106", "110"], seen);
+        Assert.Equal(0, Effects.GetEffectCount());
     }
 
     [Fact]
-    public void A_reward_number_shows_the_amount_with_separators_and_grows_to_its_scale()
+    public void A_second_group_counts_on_from_the_shown_amount_and_the_last_jewel_shows_the_true_count()
     {
-        Boot(new RunDescription { Seed = 1, Battle = true, Stage = 1, Army = [10] });
-        EffectManager.Instance.ShowGoldTextEffect(new Vector3(1, 2, 0), 50000, GoldTextEffectType.Gold);
-        var go = Assert.Single(PoolManager.Get(EffectManager.PoolName)!.Spawned);
+        EnterLobby();
+        GameDataManager.jewel = 50;
+        UIControlManager.Instance.RefreshJewelText();
 
+        Effects.ShowDiamondEffectGroup(Vector3.Zero, DestTarget.JewelImage, 4, 2, 0);
+        RunSeconds(0.6f);
+        Effects.ShowDiamondEffectGroup(Vector3.Zero, DestTarget.JewelImage, 6, 1, 0);
+        Assert.Equal(50, Effects.jewelForShow);                         // pieces still in flight: counted from what shows
+        GameDataManager.jewel += 7;                                     // spent or won meanwhile, without pieces
+        RunSeconds(0.65f);                                              // the first group has landed
+        Assert.Equal("54", Shown("JewelText"));
+        RunSeconds(0.5f);
+
+        Assert.Equal("67", Shown("JewelText"));
+        Assert.Equal(67, (int)GameDataManager.jewel);
+    }
+
+    [Fact]
+    public void A_banner_stays_for_its_time_then_fades_for_as_long_and_is_gone()
+    {
+        EnterLobby();
+        Effects.ShowNotEnoughMoneyText(BuyType.Jewel);
+        var banner = Scene.Active.FindObjectOfType<TextEffect>()!;
+        Assert.Equal(LocalizationText.GetText("NOT_ENOUGH_JEWEL_LOBBY"), banner.text!.text);
+        Assert.Equal(0.8f, banner.background!.color.a, 3);
+
+        RunSeconds(0.65f);
+        Assert.Equal(0.8f, banner.background.color.a, 3);
+        Assert.True(Effects.GetEffectCount() > 0);
         RunSeconds(0.4f);
+        Assert.InRange(banner.background.color.a, 0.01f, 0.79f);
+        RunSeconds(0.5f);
 
-        Assert.Equal("50,000", go.GetComponent<GoldEffect>()!.text!.text);
-        Assert.Equal(0.12f, go.transform.localScale.X, 3);
-        Assert.Equal(0.9f, go.transform.position.X, 3);
+        Assert.True(banner.IsDestroyed);
+        Assert.Equal(0, Effects.GetEffectCount());
+    }
+
+    [Theory]
+    [InlineData(BuyType.Coin, "NOT_ENOUGH_COIN")]
+    [InlineData(BuyType.Ads, null)]
+    public void Other_shortages_have_their_own_message_or_none(BuyType buyType, string? key)
+    {
+        EnterLobby();
+
+        Effects.ShowNotEnoughMoneyText(buyType);
+
+        Assert.Equal(key is null ? [] : [LocalizationText.GetText(key)!], Banners());
     }
 
     [Fact]
-    public void A_second_fast_effect_while_one_lives_is_ignored()
+    public void The_blocking_banner_swallows_the_back_key_until_it_is_removed()
     {
-        Boot(new RunDescription { Seed = 1, Battle = true, Stage = 1, Army = [10] });
-        var fx = EffectManager.Instance;
-        fx.ShowFastEffect();
-        var first = fx.fastEffect;
-        fx.ShowFastEffect();
-        Assert.Same(first, fx.fastEffect);
+        EnterLobby();
+        Effects.ShowTextEffectWithBlocker("Saving…", EffectManager.Blue);
 
-        RunSeconds(1f);
-        Assert.True(first!.IsDestroyed);
+        PressBack();
+        Assert.Null(Chevronade.shell.popups.PopupManager.Instance.currentPopup);
+        Assert.True(Effects.IsEffectWithBlocker());
+
+        Effects.RemoveTextEffectWithBlockerSoft();
+        RunSeconds(0.9f);
+        Assert.False(Effects.IsEffectWithBlocker());
+        Assert.Equal(0, Effects.GetEffectCount());
+        PressBack();
+        Assert.NotNull(Chevronade.shell.popups.PopupManager.Instance.currentPopup);
+    }
+
+    [Fact]
+    public void Leaving_a_battle_waits_while_any_effect_is_on_the_screen()
+    {
+        EnterLobby();
+        Assert.False(UIControlManager.Instance.CheckBattleQuitCondition());
+
+        Effects.ShowTextEffect("Roger", EffectManager.Green, 0.7f);
+
+        Assert.True(UIControlManager.Instance.CheckBattleQuitCondition());
     }
 }

@@ -370,6 +370,12 @@ public class ShippedTextTests : LocalizationFixture
         "TEXT_EFFECT_JEWEL_REWARD", "TEXT_EFFECT_RETRY", "TEXT_EFFECT_RETRY_BOSS",
         "LOCAL_PUSH_1", "LOCAL_PUSH_2", "LOCAL_PUSH_3", "LOCAL_PUSH_11", "LOCAL_PUSH_12", "LOCAL_PUSH_13",
         "LOCAL_PUSH_14", "LOCAL_PUSH_101",
+        // The lobby, its lists and popups, the way into battle and the save's notices.
+        "TOUCH_TO_START", "BATTLE", "TAB_TRAINING", "TAB_UPGRADE", "TAB_SHOP", "TAB_MEDAL", "TAB_PRESENT", "TAB_QUEST",
+        "TAB_INFO", "LIST_EMPTY", "POPUP_QUIT_TITLE", "POPUP_QUIT_DESC", "POPUP_QUIT_BUTTON", "POPUP_UPDATE_TITLE",
+        "POPUP_UPDATE_DESC", "POPUP_STAGE_SELECT_TITLE", "POPUP_MORE_TITLE", "EPISODE", "BATTLE_STAND_IN", "BACK_TO_LOBBY",
+        "POPUP_SAVE_NOTICE_TITLE", "POPUP_SAVE_RESTORED_DESC", "POPUP_SAVE_NEW_DESC", "POPUP_SAVE_VALUES_KEPT_DESC",
+        "SAVE_PART_BOARD", "SAVE_PART_TRAINING",
     ];
 
     // Families by the numbers their lists and flows use: upgrades 1..26 (index + 1), specialties
@@ -403,6 +409,7 @@ public class ShippedTextTests : LocalizationFixture
         ("QUEST_DESC1_1", 2, [1]), ("QUEST_DESC1_2", 2, [0, 1]), ("QUEST_DESC1_3", 2, [1]),
         ("QUEST_DESC1_4", 2, [0]), ("QUEST_DESC1_5", 2, [1]), ("QUEST_DESC1_6", 2, [1]),
         ("QUEST_DESC1_7", 2, [1]), ("QUEST_DESC1_8", 2, [1]), ("QUEST_DESC1_9", 2, [1]),
+        ("POPUP_SAVE_RESTORED_DESC", 2, [0, 1]), ("POPUP_SAVE_VALUES_KEPT_DESC", 1, [0]),
     ];
 
     static IEnumerable<string> InsigniaKeys => Range("RANK_", 1, 20).Prepend("INSIGNIA_NAME");

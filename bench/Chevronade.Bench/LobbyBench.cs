@@ -1,0 +1,91 @@
+using BenchmarkDotNet.Attributes;
+using Chevronade.shell.effects;
+using Chevronade.shell.startup;
+
+namespace Chevronade.Bench;
+
+/// <summary>
+/// The lobby as a busy player sees it, headless: all 49 slots full, an insignia being dragged
+/// across the board and coins flying into the upper bar (a new group of eight pieces every
+/// second, as buying does). The lobby must leave most of a 16.7 ms frame free.
+/// </summary>
+[MemoryDiagnoser]
+public class LobbyBench
+{
+    LobbyBenchScene scene = null!;
+
+    [GlobalSetup]
+    public void Setup() => scene = LobbyBenchScene.Start(new HeadlessHost(540, 960));
+
+    [GlobalCleanup]
+    public void Cleanup() => scene.Dispose();
+
+    /// <summary>A frame with the drag moving and the pieces in flight.</summary>
+    [Benchmark]
+    public void OneFrame() => scene.Frame(withPieces: true);
+
+    /// <summary>The same without the pieces, which are made and destroyed as they fly: the steady state allocates nothing.</summary>
+    [Benchmark]
+    public void OneFrameDragOnly() => scene.Frame(withPieces: false);
+}
+
+/// <summary>The real game booted on a throw-away data folder, in the lobby with a full board and a drag held.</summary>
+sealed class LobbyBenchScene : IDisposable
+{
+    readonly GameRun run;
+    readonly GameHost host;
+    readonly Func<Vector2, bool, int> input;
+    readonly string folder = Path.Combine(Path.GetTempPath(), "chevronade-bench-" + Guid.NewGuid().ToString("N"));
+    readonly Vector2 from, to;
+    int frame;
+
+    LobbyBenchScene(GameHost host, Func<Vector2, bool, int> input)
+    {
+        this.host = host;
+        this.input = input;
+        int[] army = [.. Enumerable.Range(0, 49).Select(i => 1 + i * 7 % 40)];
+        run = GameRun.Open(new RunDescription { DataFolder = folder, Seed = 1, Army = army });
+        run.Build(host);
+        Frames(12, Vector2.Zero, false);
+        var title = Screen("Title");
+        Frames(2, title, true);
+        Frames(2, title, false);
+        Frames(90, Vector2.Zero, false);
+        from = Screen("Slot 10");
+        to = Screen("Slot 38");
+        Frames(2, from, true);
+    }
+
+    public static LobbyBenchScene Start(HeadlessHost host) =>
+        new(host, (at, held) => { if (held) host.PointerDown(at); else host.PointerUp(at); host.Step(); return 0; });
+
+    public static LobbyBenchScene Start(GameHost host, Action<Vector2, bool> frame) =>
+        new(host, (at, held) => { frame(at, held); return 0; });
+
+    static Vector2 Screen(string name)
+    {
+        var rt = (RectTransform)GameObject.Find(name)!.transform;
+        return RectTransformUtility.WorldToScreenPoint(null, new Vector3(rt.WorldRect.center, 0));
+    }
+
+    void Frames(int n, Vector2 at, bool held)
+    {
+        for (int i = 0; i < n; i++) input(at, held);
+    }
+
+    /// <summary>One frame: the held finger sweeps between two slots; every second a new group of pieces sets off.</summary>
+    public void Frame(bool withPieces)
+    {
+        frame++;
+        if (withPieces && frame % 60 == 1) EffectManager.Instance.ShowGoldEffectGroup(Vector3.Zero, 800, 8, 0);
+        float t = (MathF.Sin(frame * 0.05f) + 1) / 2;
+        input(Vector2.Lerp(from, to, t), true);
+    }
+
+    public void Dispose()
+    {
+        run.Dispose();
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
+}

@@ -1,0 +1,114 @@
+using Chevronade.platform;
+using Chevronade.progression;
+using Chevronade.shell.panels;
+using Chevronade.shell.popups;
+using Chevronade.shell.startup;
+using Chevronade.state;
+
+namespace Chevronade.Tests.shell.startup;
+
+public class GameFlowTests : GameTest
+{
+    static UIControlManager UI => UIControlManager.Instance;
+
+    void ChooseFirstStage()
+    {
+        Tap("BattleButton");
+        Assert.IsType<StageSelectPopup>(PopupManager.Instance.currentPopup);
+        LetPopupOpen();
+        Tap("Cell 0");
+    }
+
+    [Fact]
+    public void The_curtain_takes_a_second_and_the_battle_begins_as_it_opens()
+    {
+        EnterLobby();
+        ChooseFirstStage();
+        Assert.Equal(PanelType.BATTLE, UI.currentPanelType);
+        Assert.Null(PopupManager.Instance.currentPopup);
+        Assert.Equal(1, (int)GameDataManager.currentStage);
+
+        RunSeconds(0.5f);
+        Assert.True(UI.battleBoardPanel!.activeSelf);                   // changed behind the closed covers
+        Assert.False(UI.gameBoardPanel!.gameObject.activeSelf);
+        Assert.Null(GameObject.Find("BackToLobbyButton"));
+
+        RunSeconds(0.4f);
+        Assert.Null(GameObject.Find("BackToLobbyButton"));              // not yet at 0.93 s
+        RunSeconds(0.1f);
+        Assert.NotNull(GameObject.Find("BackToLobbyButton"));           // the battle has begun
+        Assert.False(UI.isChangingPanel);
+    }
+
+    [Fact]
+    public void The_back_key_is_ignored_while_the_covers_move()
+    {
+        EnterLobby();
+        ChooseFirstStage();
+        RunSeconds(0.3f);
+
+        PressBack();
+        RunSeconds(0.8f);
+
+        Assert.Equal(PanelType.BATTLE, UI.currentPanelType);
+        Assert.Null(PopupManager.Instance.currentPopup);
+        Assert.True(UI.battleBoardPanel!.activeSelf);
+    }
+
+    [Fact]
+    public void A_part_stage_starts_its_own_stage_and_closes_both_lists()
+    {
+        EnterLobby(new RunDescription { Seed = 1, Stage = 14 });
+        Tap("BattleButton");
+        LetPopupOpen();
+        Tap("MoreButton");
+        var more = Assert.IsType<MorePopup>(PopupManager.Instance.currentPopup);
+        LetPopupOpen();
+        Assert.Equal("1-3", more.partStageButtons[2].stageText!.text);
+
+        Tap("PartStage 2");
+
+        Assert.Equal(3, (int)GameDataManager.currentStage);
+        Assert.Empty(PopupManager.Instance.reservedPopups);
+        Assert.Equal(PanelType.BATTLE, UI.currentPanelType);
+    }
+
+    [Fact]
+    public void A_locked_episode_starts_nothing()
+    {
+        EnterLobby();
+        Tap("BattleButton");
+        LetPopupOpen();
+
+        Tap("Cell 1");
+
+        Assert.Equal(PanelType.GAME, UI.currentPanelType);
+        Assert.IsType<StageSelectPopup>(PopupManager.Instance.currentPopup);
+    }
+
+    [Fact]
+    public void Title_lobby_battle_and_lobby_again_keep_what_was_done_across_a_restart()
+    {
+        EnterLobby(WithArmy(4, 4));
+        DragSlot(0, onto: 1);
+        ChooseFirstStage();
+        RunSeconds(1.05f);
+        int visits = Preferences.Plain.GetInt(GameBoardPanel.TOTAL_PLAY_COUNT);
+
+        Tap("BackToLobbyButton");
+        RunSeconds(1.05f);
+        Assert.Equal(PanelType.GAME, UI.currentPanelType);
+        Assert.True(UI.gameBoardPanel!.gameObject.activeSelf);
+        Assert.Equal(visits + 1, Preferences.Plain.GetInt(GameBoardPanel.TOTAL_PLAY_COUNT));
+        Assert.NotNull(PopupManager.Instance.currentPopup);             // the greeting
+        PopupManager.Instance.HideCurrentPopup();
+        Tap("EnlistButton");
+        int[] board = BoardRanks();
+
+        Quit();
+        EnterLobby();
+
+        Assert.Equal(board, BoardRanks());
+        Assert.Equal(5, BoardRanks()[1]);
+    }
+}
