@@ -12,7 +12,9 @@ namespace Chevronade.Content.art;
 /// of the data folder. The index names the art version and a fingerprint of the catalogue, so a
 /// changed recipe rebuilds the cache and an unchanged one is only read. LZ4 reads a page about
 /// eight times faster than PNG decodes it (see ArtPageFormatBench) at half again PNG's size on disk.
-/// Pages are read (or drawn, on a first start) in the background, and at once when asked for first.
+/// A first start draws the pages in the background (a page asked for first is drawn at once) and
+/// stores them; a later start reads a page from its file when it is first drawn, so only the
+/// pages a run shows are ever in memory, and each only until the GPU has it.
 /// </summary>
 internal static class ArtCache
 {
@@ -29,11 +31,7 @@ internal static class ArtCache
     {
         string folder = Path.Combine(cacheFolder, FolderName);
         string fingerprint = Fingerprint(pieces);
-        if (TryOpen(folder, version, fingerprint, pieces) is { } cached)
-        {
-            cached.Ready = Task.Run(cached.LoadAll);
-            return cached;
-        }
+        if (TryOpen(folder, version, fingerprint, pieces) is { } cached) return cached;
 
         var plan = ArtBaker.Plan(pieces);
         var drawn = new SpriteCatalog(plan, page => ArtBaker.DrawPage(pieces, plan, page), reloadable: false, wasGenerated: true);
@@ -43,12 +41,14 @@ internal static class ArtCache
             try
             {
                 var sizes = Store(folder, version, fingerprint, plan, drawn.Textures);
-                // Stored: a page let go after its upload is read back from its file, not drawn again.
+                // Stored: the pages are let go and read back from their files when next asked for
+                // (a page already uploaded is not asked for again), as on a later start.
                 for (int i = 0; i < plan.Pages.Count; i++)
                 {
                     var entry = new PageEntry(plan.Pages[i].FileName, plan.Pages[i].Family, plan.Pages[i].Index, plan.Pages[i].Width, plan.Pages[i].Height, sizes[i]);
                     int page = i;
                     drawn.Textures[i].SetSource(() => ReadPage(folder, entry, pieces, plan, page), canReload: true);
+                    drawn.Textures[i].ReleasePixels();
                 }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -3,8 +3,8 @@ namespace Chevronade.Content.art;
 /// <summary>
 /// Every picture of the game, by name, grouped into one atlas per family. Built from a plan of
 /// pages whose pixels come later (read back from the cache or freshly drawn): a page is made when
-/// first drawn or asked for, and the rest are made in parallel meanwhile, so the first frame
-/// waits only for the pages it shows. The textures are shared by all their sprites.
+/// first drawn or asked for (on a run that draws them, the rest are drawn in parallel meanwhile),
+/// so the first frame waits only for the pages it shows. The textures are shared by all their sprites.
 /// </summary>
 public sealed class SpriteCatalog
 {
@@ -16,7 +16,8 @@ public sealed class SpriteCatalog
 
     public IReadOnlyList<Texture2D> Textures { get; }
 
-    /// <summary>Done when every page is made and, on a run that drew them, stored.</summary>
+    /// <summary>On a run that draws the pictures, done when every page is drawn and stored; pages read
+    /// from the cache are read as they are asked for, so such a catalogue is ready at once.</summary>
     public Task Ready { get; internal set; } = Task.CompletedTask;
 
     internal SpriteCatalog(BakedArt art, Func<int, byte[]> page, bool reloadable, bool wasGenerated)
