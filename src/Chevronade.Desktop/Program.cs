@@ -22,25 +22,31 @@ if (options.Gallery is not null)
 var console = options.LogToConsole ? new ConsoleLogSink() : null;
 if (console is not null) Log.AddSink(console);
 
+// The save opens while the window is made, hidden: it is shown only once the folder is known
+// to be good, so a folder error still prints with no window ever on screen.
+var opening = Task.Run(() => GameRun.Open(options.ToRun()));
+var window = options.Headless ? null : new RaylibWindow(options.WindowWidth, options.WindowHeight, GameView.ProductName, hidden: true);
 GameRun run;
 try
 {
-    run = GameRun.Open(options.ToRun());
+    run = opening.GetAwaiter().GetResult();
 }
 catch (DataFolderInUseException e)
 {
+    window?.Dispose();
     Console.Error.WriteLine($"chevronade: {e.Message}");
     return 1;
 }
 catch (IOException e)
 {
+    window?.Dispose();
     Console.Error.WriteLine($"chevronade: the save in {Application.persistentDataPath} cannot be opened: {e.Message}");
     return 1;
 }
 
 using (run)
 {
-    if (options.Headless)
+    if (window is null)
     {
         var host = new HeadlessHost(options.WindowWidth, options.WindowHeight);
         run.Build(host);
@@ -52,7 +58,8 @@ using (run)
         return 0;
     }
 
-    using var window = new RaylibWindow(options.WindowWidth, options.WindowHeight, GameView.ProductName);
+    using var shown = window;
+    window.Show();
     if (run.Pictures().Find("app_icon") is { } icon) window.SetIcon(icon.CopyPixels());
     var audio = RaylibAudioBackend.TryCreate();
     var windowHost = new GameHost(options.WindowWidth, options.WindowHeight, window.Renderer, (IAudioBackend?)audio ?? new RecordingAudioBackend(), new DesktopShell());
