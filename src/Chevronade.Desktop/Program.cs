@@ -25,6 +25,11 @@ if (console is not null) Log.AddSink(console);
 // The save opens while the window is made, hidden: it is shown only once the folder is known
 // to be good, so a folder error still prints with no window ever on screen.
 var opening = Task.Run(() => GameRun.Open(options.ToRun()));
+// The icon's page is read on a worker meanwhile too; the run's pictures are touched on the main
+// thread only once it is done.
+var icon = options.Headless
+    ? Task.FromResult<Texture2D?>(null)
+    : opening.ContinueWith(o => CopyIcon(o.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
 var window = options.Headless ? null : new RaylibWindow(options.WindowWidth, options.WindowHeight, GameView.ProductName, hidden: true);
 GameRun run;
 try
@@ -60,7 +65,7 @@ using (run)
 
     using var shown = window;
     window.Show();
-    if (run.Pictures().Find("app_icon") is { } icon) window.SetIcon(icon.CopyPixels());
+    if (icon.Result is { } pixels) window.SetIcon(pixels);
     var audio = RaylibAudioBackend.TryCreate();
     var windowHost = new GameHost(options.WindowWidth, options.WindowHeight, window.Renderer, (IAudioBackend?)audio ?? new RecordingAudioBackend(), new DesktopShell());
     run.Build(windowHost);
@@ -69,3 +74,12 @@ using (run)
     audio?.Dispose();
 }
 return 0;
+
+static Texture2D? CopyIcon(GameRun run)
+{
+    if (run.Pictures().Find("app_icon") is not { } icon) return null;
+    var pixels = icon.CopyPixels();
+    // The window keeps this copy; the page is read back from the cache if the game shows it.
+    if (icon.texture.CanRelease) icon.texture.ReleasePixels();
+    return pixels;
+}
