@@ -20,6 +20,8 @@ internal static class ArtCache
 {
     const string FolderName = "art";
     const string IndexName = "index.json";
+    // The pages the last start's first screen showed, by file name, one a line.
+    const string FirstScreenName = "first-screen.txt";
     // Part of the fingerprint: a cache of another page format is drawn again, not misread.
     const string PageFormat = "lz4";
 
@@ -31,7 +33,14 @@ internal static class ArtCache
     {
         string folder = Path.Combine(cacheFolder, FolderName);
         string fingerprint = Fingerprint(pieces);
-        if (TryOpen(folder, version, fingerprint, pieces) is { } cached) return cached;
+        if (TryOpen(folder, version, fingerprint, pieces) is { } cached)
+        {
+            var first = ReadFirstScreen(folder, cached.Textures);
+            cached.rememberFirstScreen = pages => WriteFirstScreen(folder, cached.Textures, pages, first);
+            // What the first screen showed last time is read while the window opens, side by side.
+            if (first.Count > 0) cached.Ready = Task.Run(() => Parallel.ForEach(first, i => _ = cached.Textures[i].Pixels));
+            return cached;
+        }
 
         var plan = ArtBaker.Plan(pieces);
         var drawn = new SpriteCatalog(plan, page => ArtBaker.DrawPage(pieces, plan, page), reloadable: false, wasGenerated: true);
@@ -114,6 +123,51 @@ internal static class ArtCache
         {
             if (packed is not null) ArrayPool<byte>.Shared.Return(packed);
         }
+    }
+
+    static List<int> ReadFirstScreen(string folder, IReadOnlyList<Texture2D> pages)
+    {
+        string path = Path.Combine(folder, FirstScreenName);
+        var first = new List<int>();
+        try
+        {
+            if (!File.Exists(path)) return first;
+            foreach (var line in File.ReadLines(path))
+            {
+                int page = IndexOfPage(pages, line);
+                if (page < 0)
+                {
+                    // Only a hint: the pages it names are read on first use instead.
+                    Log.Warning($"Art cache {path} names no page \"{line}\"; the first screen's pages are read when drawn");
+                    return [];
+                }
+                if (!first.Contains(page)) first.Add(page);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Art cache {path} unreadable, the first screen's pages are read when drawn: {e.Message}");
+            return [];
+        }
+        return first;
+    }
+
+    static void WriteFirstScreen(string folder, IReadOnlyList<Texture2D> pages, IReadOnlyList<int> shown, IReadOnlyList<int> known)
+    {
+        if (shown.Count == 0 || shown.Order().SequenceEqual(known.Order())) return;
+        string path = Path.Combine(folder, FirstScreenName);
+        try { File.WriteAllLines(path, shown.Select(i => pages[i].name)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Art cache {path} not written: {e.Message}");
+        }
+    }
+
+    static int IndexOfPage(IReadOnlyList<Texture2D> pages, string name)
+    {
+        for (int i = 0; i < pages.Count; i++)
+            if (pages[i].name == name) return i;
+        return -1;
     }
 
     /// <summary>Writes the pages and then the index; returns each page file's length.</summary>

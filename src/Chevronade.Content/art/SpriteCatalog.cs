@@ -10,20 +10,26 @@ public sealed class SpriteCatalog
 {
     readonly Dictionary<string, SpriteAtlas> atlases = new(StringComparer.Ordinal);
     readonly Dictionary<string, Sprite> all = new(StringComparer.Ordinal);
+    // Pages in the order they were first made; guarded by itself.
+    readonly List<int> made = [];
+
+    /// <summary>Keeps the pages a first screen showed (the cache stores them); null when nothing keeps them.</summary>
+    internal Action<IReadOnlyList<int>>? rememberFirstScreen;
 
     /// <summary>True when this run drew the pictures, false when it read them from the cache.</summary>
     public bool WasGenerated { get; }
 
     public IReadOnlyList<Texture2D> Textures { get; }
 
-    /// <summary>On a run that draws the pictures, done when every page is drawn and stored; pages read
-    /// from the cache are read as they are asked for, so such a catalogue is ready at once.</summary>
+    /// <summary>On a run that draws the pictures, done when every page is drawn and stored; on one that
+    /// reads them from the cache, when the pages the last first screen showed are read (the rest are
+    /// read as they are asked for).</summary>
     public Task Ready { get; internal set; } = Task.CompletedTask;
 
     internal SpriteCatalog(BakedArt art, Func<int, byte[]> page, bool reloadable, bool wasGenerated)
     {
         WasGenerated = wasGenerated;
-        Textures = art.Pages.Select((p, i) => new Texture2D(p.Width, p.Height, () => page(i), reloadable, p.FileName)).ToList();
+        Textures = art.Pages.Select((p, i) => new Texture2D(p.Width, p.Height, () => Made(i, page(i)), reloadable, p.FileName)).ToList();
         foreach (var s in art.Sprites)
         {
             var sprite = new Sprite(Textures[s.Page], new Rect(s.X, s.Y, s.Width, s.Height),
@@ -34,6 +40,25 @@ public sealed class SpriteCatalog
             atlas.Add(sprite);
             all[s.Name] = sprite;
         }
+    }
+
+    byte[] Made(int page, byte[] pixels)
+    {
+        lock (made)
+            if (!made.Contains(page)) made.Add(page);
+        return pixels;
+    }
+
+    /// <summary>
+    /// Notes the pages made so far as those the first screen needs, so that a later start from the
+    /// cache reads them while its window opens rather than on its first frame. The game calls it
+    /// once its first screen is up.
+    /// </summary>
+    public void RememberFirstScreen()
+    {
+        int[] pages;
+        lock (made) pages = [.. made];
+        rememberFirstScreen?.Invoke(pages);
     }
 
     /// <summary>Makes every page not yet made, one after another (each drawn across the cores).</summary>

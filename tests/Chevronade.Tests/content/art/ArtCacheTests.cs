@@ -128,6 +128,35 @@ public class ArtCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_start_from_the_cache_reads_ahead_only_the_pages_the_last_first_screen_showed()
+    {
+        Load();
+        var second = Load();
+        Assert.All(second.Textures, t => Assert.False(t.IsLoaded));    // nothing read before it is drawn
+        _ = second.Find("bar")!.texture.Pixels;
+        second.RememberFirstScreen();
+
+        var third = Load();
+
+        Assert.True(third.Find("bar")!.texture.IsLoaded);
+        Assert.False(third.Find("disc_0")!.texture.IsLoaded);
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_first_screen_note_naming_no_page_reads_nothing_ahead_with_a_warning()
+    {
+        Load();
+        File.WriteAllText(Path.Combine(folder, "art", "first-screen.txt"), "two_0.lz4\nnothing_9.lz4\n");
+
+        var again = Load();
+
+        Assert.False(again.WasGenerated);
+        Assert.All(again.Textures, t => Assert.False(t.IsLoaded));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("nothing_9.lz4"));
+    }
+
+    [Fact]
     public void Sprites_keep_their_family_atlas_and_slicing()
     {
         var catalog = Load();
