@@ -10,7 +10,8 @@ namespace Chevronade.Bench;
 /// a save) and cold (an empty data folder), against a bare Raylib program that opens the same
 /// window (the game's flags, 540 × 960) and draws the window benchmark's battle-sized scene. Each
 /// is its own process started through <c>dotnet</c>, timed from the start to the line it logs
-/// after its first frame, five runs each, alternating, after one untimed run of each; both run
+/// after its first frame, five runs each, alternating, after one untimed run of each (two of the
+/// warm game: the first draws its pictures, the second notes its first screen's pages); both run
 /// the same number of frames after that, and the peak resident memory of each is read from
 /// /proc while it runs. Both sides run as they would ship: published, precompiled (ReadyToRun).
 /// Usage: <c>startup</c>; <c>startup-bare FONT FRAMES</c> is the bare program.
@@ -44,6 +45,7 @@ static class StartupBench
 
             Time(bare);
             Time(Game(warmDir));          // fills the warm folder, and the disk cache for both
+            Time(Game(warmDir));          // a warm start notes the pages its first screen needs
             var bares = new List<Launch>();
             var warms = new List<Launch>();
             var colds = new List<Launch>();
