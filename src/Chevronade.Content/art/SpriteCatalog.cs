@@ -50,15 +50,22 @@ public sealed class SpriteCatalog
     }
 
     /// <summary>
-    /// Notes the pages made so far as those the first screen needs, so that a later start from the
-    /// cache reads them while its window opens rather than on its first frame. The game calls it
-    /// once its first screen is up.
+    /// Notes the pages the first screen used, so that a later start from the cache reads them while
+    /// its window opens rather than on its first frame. The game calls it once its first screen is
+    /// up. A page used has gone to the GPU and been let go; a page still held was read ahead for
+    /// nothing (the note came from another first screen) and is let go now.
     /// </summary>
     public void RememberFirstScreen()
     {
         int[] pages;
         lock (made) pages = [.. made];
-        rememberFirstScreen?.Invoke(pages);
+        var used = new List<int>();
+        foreach (int page in pages)
+        {
+            if (!Textures[page].IsLoaded) used.Add(page);
+            else if (Textures[page].CanRelease) Textures[page].ReleasePixels();
+        }
+        rememberFirstScreen?.Invoke(used);
     }
 
     /// <summary>Makes every page not yet made, one after another (each drawn across the cores).</summary>

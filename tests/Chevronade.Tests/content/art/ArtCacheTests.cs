@@ -127,19 +127,34 @@ public class ArtCacheTests : IDisposable
         Assert.False(Load().WasGenerated);
     }
 
+    // What the window does with a page it draws: read it, upload it, let the pixels go.
+    static void Show(SpriteCatalog catalog, string sprite)
+    {
+        var page = catalog.Find(sprite)!.texture;
+        _ = page.Pixels;
+        page.ReleasePixels();
+    }
+
     [Fact]
     public void A_start_from_the_cache_reads_ahead_only_the_pages_the_last_first_screen_showed()
     {
         Load();
         var second = Load();
         Assert.All(second.Textures, t => Assert.False(t.IsLoaded));    // nothing read before it is drawn
-        _ = second.Find("bar")!.texture.Pixels;
+        Show(second, "bar");
         second.RememberFirstScreen();
 
         var third = Load();
-
         Assert.True(third.Find("bar")!.texture.IsLoaded);
         Assert.False(third.Find("disc_0")!.texture.IsLoaded);
+
+        // Another first screen: the page read ahead for nothing goes, and so does it from the note.
+        Show(third, "disc_0");
+        third.RememberFirstScreen();
+        Assert.False(third.Find("bar")!.texture.IsLoaded);
+        var fourth = Load();
+        Assert.True(fourth.Find("disc_0")!.texture.IsLoaded);
+        Assert.False(fourth.Find("bar")!.texture.IsLoaded);
         Assert.Empty(log.Lines);
     }
 
