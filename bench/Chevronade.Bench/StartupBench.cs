@@ -10,9 +10,11 @@ namespace Chevronade.Bench;
 /// a save) and cold (an empty data folder), against a bare Raylib program that opens the same
 /// window (the game's flags, 540 × 960) and draws the window benchmark's battle-sized scene. Each
 /// is its own process started through <c>dotnet</c>, timed from the start to the line it logs
-/// after its first frame, five runs each, alternating, after one untimed run of each; both run
+/// after its first frame, five runs each, alternating, after one untimed run of each (two of the
+/// warm game: the first draws its pictures, the second notes its first screen's pages); both run
 /// the same number of frames after that, and the peak resident memory of each is read from
-/// /proc while it runs. Usage: <c>startup</c>; <c>startup-bare FONT FRAMES</c> is the bare program.
+/// /proc while it runs. Both sides run as they would ship: published, precompiled (ReadyToRun).
+/// Usage: <c>startup</c>; <c>startup-bare FONT FRAMES</c> is the bare program.
 /// </summary>
 static class StartupBench
 {
@@ -29,24 +31,21 @@ static class StartupBench
             Console.Error.WriteLine(repo is null ? "startup: run from the repository (src/Chevronade.Desktop not found)" : "startup: DejaVu Sans is not installed");
             return 2;
         }
-        // The game as it ships: a Release build, brought up to date first.
-        using (var build = Process.Start("dotnet", ["build", Path.Combine(repo, "src", "Chevronade.Desktop"), "-c", "Release", "-v", "quiet", "-nologo"]))
-        {
-            build.WaitForExit();
-            if (build.ExitCode != 0) { Console.Error.WriteLine("startup: the game did not build"); return 1; }
-        }
-        string game = Path.Combine(repo, "src", "Chevronade.Desktop", "bin", "Release", "net10.0", "Chevronade.Desktop.dll");
-        string bench = typeof(StartupBench).Assembly.Location;
         string root = Directory.CreateTempSubdirectory("chevronade-startup-").FullName;
         string warmDir = Path.Combine(root, "warm");
         try
         {
+            // Each side as it ships: published, so precompiled alike; the bare program is this one.
+            if (Publish(Path.Combine(repo, "src", "Chevronade.Desktop"), Path.Combine(root, "game")) is not { } game ||
+                Publish(Path.Combine(repo, "bench", "Chevronade.Bench"), Path.Combine(root, "bare")) is not { } bench)
+                return 1;
             ProcessStartInfo Game(string dataDir) => Dotnet(game, "--frames", Frames.ToString(), "--data-dir", dataDir, "--seed", "1",
                 "--log-console", "--window-width", Width.ToString(), "--window-height", Height.ToString());
             var bare = Dotnet(bench, "startup-bare", font, Frames.ToString());
 
             Time(bare);
             Time(Game(warmDir));          // fills the warm folder, and the disk cache for both
+            Time(Game(warmDir));          // a warm start notes the pages its first screen needs
             var bares = new List<Launch>();
             var warms = new List<Launch>();
             var colds = new List<Launch>();
@@ -65,6 +64,15 @@ static class StartupBench
             return 0;
         }
         finally { Directory.Delete(root, recursive: true); }
+    }
+
+    /// <summary>Publishes a project in Release, precompiled, and gives its main assembly (null when it fails).</summary>
+    static string? Publish(string project, string into)
+    {
+        using var publish = Process.Start("dotnet", ["publish", project, "-c", "Release", "-p:PublishReadyToRun=true", "-o", into, "-v", "quiet", "-nologo"]);
+        publish.WaitForExit();
+        if (publish.ExitCode != 0) { Console.Error.WriteLine($"startup: {Path.GetFileName(project)} did not publish"); return null; }
+        return Path.Combine(into, Path.GetFileName(project) + ".dll");
     }
 
     static ProcessStartInfo Dotnet(string dll, params string[] args)

@@ -32,17 +32,33 @@ if (!options.Headless && DisplayCheck.Problem() is { } noDisplay) return Fail(Ex
 var folder = options.DataDir is { } dir ? Path.GetFullPath(dir) : Application.DefaultDataPath();
 if (DataFolderCheck.Problem(folder) is { } folderProblem) return Fail(ExitCodes.DataFolderUnusable, folderProblem);
 
+// The save opens while the window is made, hidden: it is shown only once the folder is known
+// to be good, so a folder error still prints with no window ever on screen.
+var opening = Task.Run(() => GameRun.Open(options.ToRun()));
+// The icon's page is read on a worker meanwhile too; the run's pictures are touched on the main
+// thread only once it is done.
+var icon = options.Headless
+    ? Task.FromResult<Texture2D?>(null)
+    : opening.ContinueWith(o => CopyIcon(o.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
+var window = options.Headless ? null : new RaylibWindow(options.WindowWidth, options.WindowHeight, GameView.ProductName, unavailable: reason =>
+{
+    if (opening.Wait(TimeSpan.FromSeconds(10)) && opening.IsCompletedSuccessfully) opening.Result.Dispose();
+    Environment.Exit(Fail(ExitCodes.NoWindow, $"no window could open ({reason}); --headless runs without one"));
+}, hidden: true);
+
 GameRun run;
 try
 {
-    run = GameRun.Open(options.ToRun());
+    run = opening.GetAwaiter().GetResult();
 }
 catch (InvalidDataException e)
 {
+    window?.Dispose();
     return Fail(ExitCodes.BadSetting, e.Message);     // a replay file that does not read
 }
 catch (SaveUnavailableException e)
 {
+    window?.Dispose();
     // The store's message names the cause once; each cause has its own documented exit code.
     return Fail(e.Problem switch
     {
@@ -55,6 +71,7 @@ catch (SaveUnavailableException e)
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
+    window?.Dispose();
     return Fail(ExitCodes.DataFolderUnusable, $"the save in {folder} cannot be opened: {e.Message}");
 }
 
@@ -62,7 +79,7 @@ using (run)
 {
     try
     {
-        return Play(run, options);
+        return Play(run, options, window, icon);
     }
     catch (Exception e)
     {
@@ -73,9 +90,9 @@ using (run)
     }
 }
 
-static int Play(GameRun run, DesktopOptions options)
+static int Play(GameRun run, DesktopOptions options, RaylibWindow? window, Task<Texture2D?> icon)
 {
-    if (options.Headless)
+    if (window is null)
     {
         var host = new HeadlessHost(options.WindowWidth, options.WindowHeight);
         run.Build(host);
@@ -88,14 +105,10 @@ static int Play(GameRun run, DesktopOptions options)
         return ExitCodes.Ok;
     }
 
-    var window = new RaylibWindow(options.WindowWidth, options.WindowHeight, GameView.ProductName, unavailable: reason =>
-    {
-        run.Dispose();
-        Environment.Exit(Fail(ExitCodes.NoWindow, $"no window could open ({reason}); --headless runs without one"));
-    });
     using (window)
     {
-        if (run.Pictures().Find("app_icon") is { } icon) window.SetIcon(icon.CopyPixels());
+        window.Show();
+        if (icon.Result is { } pixels) window.SetIcon(pixels);
         var audio = RaylibAudioBackend.TryCreate();
         var windowHost = new GameHost(options.WindowWidth, options.WindowHeight, window.Renderer, (IAudioBackend?)audio ?? new RecordingAudioBackend(), new DesktopShell());
         run.Build(windowHost);
@@ -110,4 +123,13 @@ static int Fail(int code, string message)
 {
     Console.Error.WriteLine($"chevronade: {message}");
     return code;
+}
+
+static Texture2D? CopyIcon(GameRun run)
+{
+    if (run.Pictures().Find("app_icon") is not { } icon) return null;
+    var pixels = icon.CopyPixels();
+    // The window keeps this copy; the page is read back from the cache if the game shows it.
+    if (icon.texture.CanRelease) icon.texture.ReleasePixels();
+    return pixels;
 }

@@ -46,7 +46,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     readonly List<int> evict = [];
     readonly List<Page?> pages = [];
     uint[] padded = new uint[64 * 64];
-    int frame;
+    int frame, prefetchedFrame = -1;
     readonly Stack<Rectangle> clips = new();
 
     /// <summary>The game view inside the window, in window pixels (top-left origin).</summary>
@@ -82,7 +82,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             {
                 case DrawCommandKind.Quad:
                     {
-                        var u = Resolve(c.texture!);
+                        var u = Resolve(c.texture!, list);
                         if (!open || u.id != currentTex)
                         {
                             if (open) Rlgl.End();
@@ -195,7 +195,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         return new RlColor((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
     }
 
-    Upload Resolve(Texture2D t)
+    Upload Resolve(Texture2D t, DrawList list)
     {
         if (uploaded.TryGetValue(t.Id, out var u))
         {
@@ -210,6 +210,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             Release(u);
             uploaded.Remove(t.Id);
         }
+        if (!t.IsLoaded && prefetchedFrame != frame) Prefetch(list);
         u = new Upload { version = t.Version, width = t.width, height = t.height, lastUsed = frame, texture = new(t) };
         if (!(t.SharesPage && t.Smooth && TryPlaceOnPage(u)))
         {
@@ -222,6 +223,19 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         else Write(u, t);
         uploaded[t.Id] = u;
         return u;
+    }
+
+    // Pictures not yet in memory (atlas pages, read when first drawn) are read side by side
+    // before the first of them goes up, so a screen showing new pages waits for the slowest page
+    // rather than for all of them in turn. Once a frame at most, and only when one is missing.
+    void Prefetch(DrawList list)
+    {
+        prefetchedFrame = frame;
+        var missing = new HashSet<Texture2D>();
+        foreach (ref readonly var c in list.Commands)
+            if (c.kind == DrawCommandKind.Quad && c.texture is { IsLoaded: false } t && !uploaded.ContainsKey(t.Id))
+                missing.Add(t);
+        if (missing.Count > 1) Parallel.ForEach(missing, t => _ = t.Pixels);
     }
 
     static void Configure(uint id, int width, int height, bool smooth)

@@ -40,6 +40,9 @@ public sealed class RaylibWindow : IDisposable
         SetTargetFPS(60);
     }
 
+    /// <summary>Shows a window made hidden (made early, before the game knows it can run).</summary>
+    public void Show() => ClearWindowState(ConfigFlags.HiddenWindow);
+
     public void SetIcon(Texture2D icon)
     {
         unsafe

@@ -12,12 +12,16 @@ namespace Chevronade.Content.art;
 /// of the data folder. The index names the art version and a fingerprint of the catalogue, so a
 /// changed recipe rebuilds the cache and an unchanged one is only read. LZ4 reads a page about
 /// eight times faster than PNG decodes it (see ArtPageFormatBench) at half again PNG's size on disk.
-/// Pages are read (or drawn, on a first start) in the background, and at once when asked for first.
+/// A first start draws the pages in the background (a page asked for first is drawn at once) and
+/// stores them; a later start reads a page from its file when it is first drawn, so only the
+/// pages a run shows are ever in memory, and each only until the GPU has it.
 /// </summary>
 internal static class ArtCache
 {
     const string FolderName = "art";
     const string IndexName = "index.json";
+    // The pages the last start's first screen showed, by file name, one a line.
+    const string FirstScreenName = "first-screen.txt";
     // Part of the fingerprint: a cache of another page format is drawn again, not misread.
     const string PageFormat = "lz4";
 
@@ -31,7 +35,10 @@ internal static class ArtCache
         string fingerprint = Fingerprint(pieces);
         if (TryOpen(folder, version, fingerprint, pieces) is { } cached)
         {
-            cached.Ready = Task.Run(cached.LoadAll);
+            var first = ReadFirstScreen(folder, cached.Textures);
+            cached.rememberFirstScreen = pages => WriteFirstScreen(folder, cached.Textures, pages, first);
+            // What the first screen showed last time is read while the window opens, side by side.
+            if (first.Count > 0) cached.Ready = Task.Run(() => Parallel.ForEach(first, i => _ = cached.Textures[i].Pixels));
             return cached;
         }
 
@@ -43,12 +50,14 @@ internal static class ArtCache
             try
             {
                 var sizes = Store(folder, version, fingerprint, plan, drawn.Textures);
-                // Stored: a page let go after its upload is read back from its file, not drawn again.
+                // Stored: the pages are let go and read back from their files when next asked for
+                // (a page already uploaded is not asked for again), as on a later start.
                 for (int i = 0; i < plan.Pages.Count; i++)
                 {
                     var entry = new PageEntry(plan.Pages[i].FileName, plan.Pages[i].Family, plan.Pages[i].Index, plan.Pages[i].Width, plan.Pages[i].Height, sizes[i]);
                     int page = i;
                     drawn.Textures[i].SetSource(() => ReadPage(folder, entry, pieces, plan, page), canReload: true);
+                    drawn.Textures[i].ReleasePixels();
                 }
             }
             catch (Exception e) when (IsWriteFailure(e))
@@ -130,6 +139,51 @@ internal static class ArtCache
         {
             if (packed is not null) ArrayPool<byte>.Shared.Return(packed);
         }
+    }
+
+    static List<int> ReadFirstScreen(string folder, IReadOnlyList<Texture2D> pages)
+    {
+        string path = Path.Combine(folder, FirstScreenName);
+        var first = new List<int>();
+        try
+        {
+            if (!File.Exists(path)) return first;
+            foreach (var line in File.ReadLines(path))
+            {
+                int page = IndexOfPage(pages, line);
+                if (page < 0)
+                {
+                    // Only a hint: the pages it names are read on first use instead.
+                    Log.Warning($"Art cache {path} names no page \"{line}\"; the first screen's pages are read when drawn");
+                    return [];
+                }
+                if (!first.Contains(page)) first.Add(page);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Art cache {path} unreadable, the first screen's pages are read when drawn: {e.Message}");
+            return [];
+        }
+        return first;
+    }
+
+    static void WriteFirstScreen(string folder, IReadOnlyList<Texture2D> pages, IReadOnlyList<int> shown, IReadOnlyList<int> known)
+    {
+        if (shown.Count == 0 || shown.Order().SequenceEqual(known.Order())) return;
+        string path = Path.Combine(folder, FirstScreenName);
+        try { File.WriteAllLines(path, shown.Select(i => pages[i].name)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Art cache {path} not written: {e.Message}");
+        }
+    }
+
+    static int IndexOfPage(IReadOnlyList<Texture2D> pages, string name)
+    {
+        for (int i = 0; i < pages.Count; i++)
+            if (pages[i].name == name) return i;
+        return -1;
     }
 
     /// <summary>Writes the pages and then the index; returns each page file's length.</summary>

@@ -3,26 +3,33 @@ namespace Chevronade.Content.art;
 /// <summary>
 /// Every picture of the game, by name, grouped into one atlas per family. Built from a plan of
 /// pages whose pixels come later (read back from the cache or freshly drawn): a page is made when
-/// first drawn or asked for, and the rest are made in parallel meanwhile, so the first frame
-/// waits only for the pages it shows. The textures are shared by all their sprites.
+/// first drawn or asked for (on a run that draws them, the rest are drawn in parallel meanwhile),
+/// so the first frame waits only for the pages it shows. The textures are shared by all their sprites.
 /// </summary>
 public sealed class SpriteCatalog
 {
     readonly Dictionary<string, SpriteAtlas> atlases = new(StringComparer.Ordinal);
     readonly Dictionary<string, Sprite> all = new(StringComparer.Ordinal);
+    // Pages in the order they were first made; guarded by itself.
+    readonly List<int> made = [];
+
+    /// <summary>Keeps the pages a first screen showed (the cache stores them); null when nothing keeps them.</summary>
+    internal Action<IReadOnlyList<int>>? rememberFirstScreen;
 
     /// <summary>True when this run drew the pictures, false when it read them from the cache.</summary>
     public bool WasGenerated { get; }
 
     public IReadOnlyList<Texture2D> Textures { get; }
 
-    /// <summary>Done when every page is made and, on a run that drew them, stored.</summary>
+    /// <summary>On a run that draws the pictures, done when every page is drawn and stored; on one that
+    /// reads them from the cache, when the pages the last first screen showed are read (the rest are
+    /// read as they are asked for).</summary>
     public Task Ready { get; internal set; } = Task.CompletedTask;
 
     internal SpriteCatalog(BakedArt art, Func<int, byte[]> page, bool reloadable, bool wasGenerated)
     {
         WasGenerated = wasGenerated;
-        Textures = art.Pages.Select((p, i) => new Texture2D(p.Width, p.Height, () => page(i), reloadable, p.FileName)).ToList();
+        Textures = art.Pages.Select((p, i) => new Texture2D(p.Width, p.Height, () => Made(i, page(i)), reloadable, p.FileName)).ToList();
         foreach (var s in art.Sprites)
         {
             var sprite = new Sprite(Textures[s.Page], new Rect(s.X, s.Y, s.Width, s.Height),
@@ -33,6 +40,32 @@ public sealed class SpriteCatalog
             atlas.Add(sprite);
             all[s.Name] = sprite;
         }
+    }
+
+    byte[] Made(int page, byte[] pixels)
+    {
+        lock (made)
+            if (!made.Contains(page)) made.Add(page);
+        return pixels;
+    }
+
+    /// <summary>
+    /// Notes the pages the first screen used, so that a later start from the cache reads them while
+    /// its window opens rather than on its first frame. The game calls it once its first screen is
+    /// up. A page used has gone to the GPU and been let go; a page still held was read ahead for
+    /// nothing (the note came from another first screen) and is let go now.
+    /// </summary>
+    public void RememberFirstScreen()
+    {
+        int[] pages;
+        lock (made) pages = [.. made];
+        var used = new List<int>();
+        foreach (int page in pages)
+        {
+            if (!Textures[page].IsLoaded) used.Add(page);
+            else if (Textures[page].CanRelease) Textures[page].ReleasePixels();
+        }
+        rememberFirstScreen?.Invoke(used);
     }
 
     /// <summary>Makes every page not yet made, one after another (each drawn across the cores).</summary>

@@ -6,6 +6,8 @@ namespace Chevronade.Content.audio;
 /// Turns a <see cref="Score"/> into a seamless stereo loop: notes are rendered once per distinct
 /// stroke, mixed in with a little human timing, tails that run past the end wrap to the start, and
 /// the hall reverb is warmed on the loop's own end, so the last sample leads into the first.
+/// A stroke is mixed in wherever it sounds and then let go, and the reverb's send is mono (the
+/// reverb hears mono): a track holds little more than its own samples while it is made.
 /// </summary>
 internal static class MusicRenderer
 {
@@ -14,10 +16,12 @@ internal static class MusicRenderer
         const int rate = Instrument.SampleRate;
         int frames = (int)Math.Round(score.LengthSeconds * rate);
         var dry = new SampleBuffer(frames, 2, rate);
-        var send = new SampleBuffer(frames, 2, rate);
+        var send = new SampleBuffer(frames, 1, rate);
         var feel = new RandomSource(seed);
-        var cache = new Dictionary<(Instrument, float, int, int, int), float[]>();
 
+        // The human timing is drawn note by note in the score's order, so a track is the same
+        // however its strokes are grouped for rendering.
+        var strokes = new Dictionary<(Instrument instrument, float midi, int lengthFrames, int velocityLayer, int variant), List<(int at, float gain, NoteEvent note)>>();
         foreach (var note in score.Notes)
         {
             var instrument = note.Instrument;
@@ -27,17 +31,25 @@ internal static class MusicRenderer
             int lengthFrames = instrument.Sustains ? (int)(note.Beats * score.SecondsPerBeat * rate) : 0;
             float midi = instrument.Tuned ? note.Midi : 0f;
             var key = (instrument, midi, lengthFrames, velocityLayer, variant);
-            if (!cache.TryGetValue(key, out var samples))
-            {
-                int strokeSeed = StableHash(seed, (int)(midi * 100f), lengthFrames, velocityLayer * 4 + variant);
-                samples = instrument.Render(midi, lengthFrames / (float)rate, velocityLayer / 8f, strokeSeed);
-                cache[key] = samples;
-            }
             float late = feel.Range(-0.004f, 0.006f);
             float gain = Dsp.DbToGain(feel.Range(-1f, 1f)) * score.GainOf(instrument);
             int at = (int)Math.Round((note.Beat * score.SecondsPerBeat + late) * rate);
-            dry.Add(samples, at, gain, note.Pan, wrap: true);
-            if (note.Reverb > 0f) send.Add(samples, at, gain * note.Reverb, note.Pan, wrap: true);
+            if (!strokes.TryGetValue(key, out var uses)) strokes[key] = uses = [];
+            uses.Add((at, gain, note));
+        }
+
+        foreach (var ((instrument, midi, lengthFrames, velocityLayer, variant), uses) in strokes)
+        {
+            int strokeSeed = StableHash(seed, (int)(midi * 100f), lengthFrames, velocityLayer * 4 + variant);
+            var samples = instrument.Render(midi, lengthFrames / (float)rate, velocityLayer / 8f, strokeSeed);
+            foreach (var (at, gain, note) in uses)
+            {
+                dry.Add(samples, at, gain, note.Pan, wrap: true);
+                if (note.Reverb <= 0f) continue;
+                // What the stereo send's two sides would have summed to at the reverb's input.
+                var (left, right) = Dsp.Pan(note.Pan);
+                send.Add(samples, at, gain * note.Reverb * (left + right) * 0.5f, wrap: true);
+            }
         }
 
         send.Reverberate(new Reverb(rate, reverbSeconds, size: 1.1f, damp: 5200f), dry, wet: 1f, looped: true);

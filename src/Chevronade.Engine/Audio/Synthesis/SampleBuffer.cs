@@ -134,12 +134,13 @@ public sealed class SampleBuffer
     }
 
     /// <summary>Sends this buffer through <paramref name="reverb"/> and mixes the wet signal into
-    /// <paramref name="into"/> (which may be this buffer) at <paramref name="wet"/>. With
+    /// <paramref name="into"/> (which may be this buffer, or a stereo one when this is a mono
+    /// send: the reverb hears mono either way) at <paramref name="wet"/>. With
     /// <paramref name="looped"/> the reverb first hears the end, so the tail at the seam matches
     /// the start and a loop stays continuous.</summary>
     public void Reverberate(Reverb reverb, SampleBuffer into, float wet, bool looped)
     {
-        if (into.Channels != Channels || into.Frames < Frames) throw new ArgumentException("Layouts differ.", nameof(into));
+        if ((into.Channels != Channels && Channels != 1) || into.Frames < Frames) throw new ArgumentException("Layouts differ.", nameof(into));
         int frames = Frames;
         if (looped)
         {
@@ -151,8 +152,8 @@ public sealed class SampleBuffer
         {
             // Frame f is read before it is written, so mixing into this same buffer is safe.
             var (l, r) = reverb.Process(MonoAt(f));
-            if (Channels == 1) target[f] += (l + r) * 0.5f * wet;
-            else { target[f * Channels] += l * wet; target[f * Channels + 1] += r * wet; }
+            if (into.Channels == 1) target[f] += (l + r) * 0.5f * wet;
+            else { target[f * into.Channels] += l * wet; target[f * into.Channels + 1] += r * wet; }
         }
     }
 

@@ -29,11 +29,16 @@ public sealed class BgmManager : MonoSingleton<BgmManager>
     // The scene may hand in its own player; otherwise the manager keeps one beside itself.
     AudioSource Source => bgmAudioSource ??= gameObject.AddComponent<AudioSource>();
 
-    // By now the scene has set whatever clips it has; only the missing tracks are composed.
+    // By now the scene has set whatever clips it has; only the missing tracks are composed, one
+    // after the other and the lobby's first: each holds its whole length in samples while it is
+    // made, and the lobby's is the one heard first.
     protected override void Start()
     {
         if (lobbyBgmClip is null) lobbyRender = Compose(SoundLibrary.LobbyMusic);
-        if (battleBgmClip is null) battleRender = Compose(SoundLibrary.BattleMusic);
+        if (battleBgmClip is null)
+            battleRender = lobbyRender is { } first
+                ? first.ContinueWith(_ => Compose(SoundLibrary.BattleMusic), TaskScheduler.Default).Unwrap()
+                : Compose(SoundLibrary.BattleMusic);
     }
 
     /// <summary>Makes a track away from the main thread; tests put in one they finish themselves.</summary>

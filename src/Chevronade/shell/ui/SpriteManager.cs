@@ -90,6 +90,16 @@ public partial class SpriteManager : MonoSingleton<SpriteManager>
         SetLanguageResources();
     }
 
+    bool firstScreenNoted;
+
+    // The second frame runs once the first is on screen: by then its pictures have all been made.
+    protected override void Update()
+    {
+        if (firstScreenNoted || Time.frameCount < 2) return;
+        firstScreenNoted = true;
+        catalog?.RememberFirstScreen();
+    }
+
     /// <summary>
     /// Takes the pictures of a catalogue: the shop icons are the first atlas looked in, then the
     /// insignia and the interface; every other picture is a sprite resource by name.

@@ -147,6 +147,50 @@ public class ArtCacheTests : IDisposable
         Assert.False(Load().WasGenerated);
     }
 
+    // What the window does with a page it draws: read it, upload it, let the pixels go.
+    static void Show(SpriteCatalog catalog, string sprite)
+    {
+        var page = catalog.Find(sprite)!.texture;
+        _ = page.Pixels;
+        page.ReleasePixels();
+    }
+
+    [Fact]
+    public void A_start_from_the_cache_reads_ahead_only_the_pages_the_last_first_screen_showed()
+    {
+        Load();
+        var second = Load();
+        Assert.All(second.Textures, t => Assert.False(t.IsLoaded));    // nothing read before it is drawn
+        Show(second, "bar");
+        second.RememberFirstScreen();
+
+        var third = Load();
+        Assert.True(third.Find("bar")!.texture.IsLoaded);
+        Assert.False(third.Find("disc_0")!.texture.IsLoaded);
+
+        // Another first screen: the page read ahead for nothing goes, and so does it from the note.
+        Show(third, "disc_0");
+        third.RememberFirstScreen();
+        Assert.False(third.Find("bar")!.texture.IsLoaded);
+        var fourth = Load();
+        Assert.True(fourth.Find("disc_0")!.texture.IsLoaded);
+        Assert.False(fourth.Find("bar")!.texture.IsLoaded);
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_first_screen_note_naming_no_page_reads_nothing_ahead_with_a_warning()
+    {
+        Load();
+        File.WriteAllText(Path.Combine(folder, "art", "first-screen.txt"), "two_0.lz4\nnothing_9.lz4\n");
+
+        var again = Load();
+
+        Assert.False(again.WasGenerated);
+        Assert.All(again.Textures, t => Assert.False(t.IsLoaded));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("nothing_9.lz4"));
+    }
+
     [Fact]
     public void Sprites_keep_their_family_atlas_and_slicing()
     {
