@@ -42,6 +42,8 @@ public abstract class GameTest : IDisposable
         run = GameRun.Open(d);
         host = new HeadlessHost(width, height);
         run.Build(host);
+        // The clips are made on worker threads: wait for them, so no test depends on how fast that is.
+        if (Chevronade.shell.sound.SoundEffectManager.HasInstance) Chevronade.shell.sound.SoundEffectManager.Instance.Making?.Wait();
         Step();
     }
 
