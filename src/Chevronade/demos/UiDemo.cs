@@ -200,7 +200,7 @@ public static class UiDemo
         reward.text = "+1,250";
         reward.color = Color.FromBytes(255, 226, 120);
         reward.sortingLayer = DrawLayer.BattleEffects;
-        reward.transform.position = new Vector3(-2.05f, -0.35f, 0);
+        reward.transform.position = new Vector3(-2.05f, -0.45f, 0);
 
         driver.counts = counts;
         driver.shots = shots;
@@ -317,7 +317,7 @@ public static class UiDemo
             if (reward is not null)
             {
                 float phase = t % 2f / 2f;
-                reward.transform.position = new Vector3(-2.05f, -0.35f + phase * 0.5f, 0);
+                reward.transform.position = new Vector3(-2.05f, -0.45f + phase * 0.3f, 0);
                 reward.color = reward.color.WithAlpha(1f - phase * phase);
             }
 
