@@ -24,7 +24,8 @@ namespace Chevronade.Bench;
 /// so the frames measure the work. Prints each side's median and 95th percentile and their ratio.
 /// Then the game's own battle scene at maximum load (81 blocks whose counts change as 100 balls
 /// hit them, explosions and reward numbers running, the battle's labels, queue and buttons),
-/// booted as the executable boots it, beside the same bare side.
+/// booted as the executable boots it, beside bare Raylib drawing the battle's own frames
+/// (<see cref="BareBattleSide"/>): the scene above is smaller than the battle's.
 /// Usage: <c>window [WIDTHxHEIGHT]</c> (540x960 by default).
 /// </summary>
 static class WindowBench
@@ -76,16 +77,17 @@ static class WindowBench
         }
         int binds = engine.Binds;
         engine.Dispose();
+        bare.Dispose();
         var battleTimes = new List<double>();
         var battleBare = new List<double>();
         var battle = new BattleSide(width, height);
+        int battleBinds = battle.Binds;
         for (int round = 0; round < Rounds; round++)
         {
-            battleBare.AddRange(Measure(bare.Frame).Skip(WarmFrames));
+            battleBare.AddRange(Measure(battle.Bare.Frame).Skip(WarmFrames));
             battleTimes.AddRange(Measure(battle.Frame).Skip(WarmFrames));
         }
         battle.Dispose();
-        bare.Dispose();
         CloseWindow();
 
         var (em, e95) = (Percentile(engineTimes, 0.5), Percentile(engineTimes, 0.95));
@@ -95,7 +97,7 @@ static class WindowBench
         Console.WriteLine($"bare Raylib (one atlas, DrawTextEx from one font): median {bm:0.000} ms, p95 {b95:0.000} ms");
         var (gm, g95) = (Percentile(battleTimes, 0.5), Percentile(battleTimes, 0.95));
         var (bbm, bb95) = (Percentile(battleBare, 0.5), Percentile(battleBare, 0.95));
-        Console.WriteLine($"the game's battle at maximum load: median {gm:0.000} ms, p95 {g95:0.000} ms; bare beside it: median {bbm:0.000} ms, p95 {bb95:0.000} ms");
+        Console.WriteLine($"the game's battle at maximum load: median {gm:0.000} ms, p95 {g95:0.000} ms ({battleBinds} texture binds a frame); bare Raylib drawing its frames: median {bbm:0.000} ms, p95 {bb95:0.000} ms");
         Console.WriteLine($"battle/bare median {gm / bbm:0.00} p95 {g95 / bb95:0.00}");
         Console.WriteLine($"engine/bare median {em / bm:0.00} p95 {e95 / b95:0.00}");
         return 0;
@@ -108,17 +110,38 @@ static class WindowBench
         readonly GameRun run;
         readonly GameHost host;
         readonly RandomSource rng = new(7);
+        readonly RaylibRenderBackend window;
+
+        /// <summary>Frames of the battle taken for the bare side to draw; they warm the battle up too.</summary>
+        const int TakenFrames = 240;
 
         public BattleSide(int width, int height)
         {
             run = GameRun.Open(BattleLoad.Run(folder));
-            var window = new RaylibRenderBackend { Viewport = new Rectangle(0, 0, width, height) };
+            window = new RaylibRenderBackend { Viewport = new Rectangle(0, 0, width, height) };
             host = new GameHost(width, height, window, new RecordingAudioBackend { Keep = false });
             run.Build(host);
             for (int i = 0; i < 600 && !(GameManager.Instance.player is { isSubscribed: true } && !GameManager.isDuringFirstCreating); i++) Step();
             for (int i = 0; i < 60; i++) Step();
             BattleLoad.Fill();
+            // The game's family where Raylib can load it (one face a file, not a collection).
+            var font = TextRenderer.Shared.Fonts.Get(GameFonts.Default);
+            string bold = font.bold ? ":bold" : "";
+            string file = new[] { font.familyName, "Noto Sans", "DejaVu Sans" }
+                .Select(family => FontFile(family + bold, family.Replace(" ", "")))
+                .FirstOrDefault(f => f is not null && !f.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase))
+                ?? throw new InvalidOperationException($"window: no font file Raylib can load for {font}");
+            Bare = new BareBattleSide(width, height, file);
+            for (int f = 0; f < TakenFrames; f++)
+            {
+                Frame(f);
+                Bare.Take(host.DrawList.Commands, host.DrawList.ClearColor, Camera.main!.ViewRect);
+            }
         }
+
+        public BareBattleSide Bare { get; }
+
+        public int Binds => window.BindsLastFrame;
 
         void Step()
         {
@@ -143,6 +166,7 @@ static class WindowBench
         public void Dispose()
         {
             BattleLoad.Check();
+            Bare.Dispose();
             run.Dispose();
             GameStatics.Reset(new RunDescription());
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
@@ -197,14 +221,15 @@ static class WindowBench
             }
     }
 
-    internal static string? FontFile(string family)
+    /// <summary>The file fontconfig matches to <paramref name="pattern"/>, if it is the family's own (its name holds <paramref name="fileName"/>).</summary>
+    internal static string? FontFile(string pattern, string fileName = "DejaVuSans")
     {
         try
         {
-            using var p = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", family]) { RedirectStandardOutput = true })!;
+            using var p = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern]) { RedirectStandardOutput = true })!;
             string file = p.StandardOutput.ReadToEnd().Trim();
             p.WaitForExit();
-            return p.ExitCode == 0 && File.Exists(file) && file.Contains("DejaVuSans", StringComparison.Ordinal) ? file : null;
+            return p.ExitCode == 0 && File.Exists(file) && file.Contains(fileName, StringComparison.Ordinal) ? file : null;
         }
         catch (System.ComponentModel.Win32Exception) { return null; }
     }

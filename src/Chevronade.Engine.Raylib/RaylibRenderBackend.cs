@@ -9,7 +9,7 @@ namespace Chevronade.Engine.Raylib;
 /// first use and again when their version changes; consecutive quads of one texture batch.
 /// Label rasters (<see cref="Texture2D.SharesPage"/>) go onto shared pages, so a screen of labels
 /// binds a page or two rather than a texture each. A texture the game no longer holds is let go,
-/// and so is a small one not drawn for a few seconds: labels make a texture for every text they
+/// so is a small one not drawn for a few seconds, and a label's page slot at once: labels make a texture for every text they
 /// show, and a count rewritten on every hit would otherwise fill the GPU's memory. Large textures
 /// the game still holds (atlas pages) stay, so showing a panel again never stalls on an upload.
 /// </summary>
@@ -39,12 +39,18 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Frames a texture may go undrawn before it is unloaded (it is uploaded again if it returns).</summary>
     public const int EvictAfterFrames = 300;
 
+    /// <summary>Frames a label on a shared page may go undrawn before its slot is freed (it is placed again if it returns).</summary>
+    public const int PagedIdleFrames = 2;
+
     /// <summary>Side of a shared label page; labels taller than <see cref="MaxPagedHeight"/> keep a texture of their own.</summary>
     public const int PageSize = 1024, MaxPagedHeight = 256, MaxPages = 8;
 
     readonly Dictionary<int, Upload> uploaded = [];
     readonly List<int> evict = [];
+    /// <summary>Keys of the uploads on shared pages (some may have gone since).</summary>
+    readonly List<int> paged = [];
     readonly List<Page?> pages = [];
+    Upload?[] resolved = new Upload?[1024];
     uint[] padded = new uint[64 * 64];
     int frame, prefetchedFrame = -1;
     readonly Stack<Rectangle> clips = new();
@@ -66,6 +72,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         frame++;
         if (frame % 60 == 0) EvictUnused();
+        FreeIdleSlots();
+        // Uploads first: a software GL that finds a texture changed under draws already queued
+        // waits for them, so a label made mid-frame would stall the frame on every new raster.
+        var commands = list.Commands;
+        if (resolved.Length < commands.Length) resolved = new Upload?[Math.Max(commands.Length, resolved.Length * 2)];
+        for (int i = 0; i < commands.Length; i++)
+            resolved[i] = commands[i].kind == DrawCommandKind.Quad ? Resolve(commands[i].texture!, list) : null;
         var vp = Viewport;
         ClearView(vp, ToRl(list.ClearColor));
         Rlgl.DisableBackfaceCulling();
@@ -76,13 +89,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         uint currentTex = 0;
         bool open = false;
 
-        foreach (ref readonly var c in list.Commands)
+        for (int i = 0; i < commands.Length; i++)
         {
+            ref readonly var c = ref commands[i];
             switch (c.kind)
             {
                 case DrawCommandKind.Quad:
                     {
-                        var u = Resolve(c.texture!, list);
+                        var u = resolved[i]!;
                         if (!open || u.id != currentTex)
                         {
                             if (open) Rlgl.End();
@@ -135,6 +149,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Close(ref open);
         if (clips.Count > 0) { clips.Clear(); global::Raylib_cs.Raylib.EndScissorMode(); }
         Rlgl.SetTexture(0);
+        Array.Clear(resolved, 0, commands.Length);
         QuadsLastFrame = quads;
         BindsLastFrame = binds;
 
@@ -167,11 +182,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             global::Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(x, y, bw, bh), BarColor);
     }
 
+    // rlgl splits its batch into a draw call per texture by itself, and scissor changes flush
+    // it: closing a run of quads need not send the batch to the GPU.
     static void Close(ref bool open)
     {
         if (!open) return;
         Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
         open = false;
     }
 
@@ -220,7 +236,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             // An atlas page read from the cache need not be held twice: the GPU has it now.
             if (t.CanRelease) t.ReleasePixels();
         }
-        else Write(u, t);
+        else
+        {
+            Write(u, t);
+            paged.Add(t.Id);
+        }
         uploaded[t.Id] = u;
         return u;
     }
@@ -308,6 +328,25 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             Rlgl.UnloadTexture(page.id);
             pages[u.page] = null;
+        }
+    }
+
+    // A label's slot is freed as soon as the label is not drawn: counts change on every hit, and
+    // slots held by texts gone from the screen would spread the live labels over several pages,
+    // and labels drawn in turn from two pages cost a bind each.
+    void FreeIdleSlots()
+    {
+        for (int i = paged.Count - 1; i >= 0; i--)
+        {
+            int key = paged[i];
+            if (uploaded.TryGetValue(key, out var u) && u.page >= 0)
+            {
+                if (frame - u.lastUsed <= PagedIdleFrames) continue;
+                Release(u);
+                uploaded.Remove(key);
+            }
+            paged[i] = paged[^1];
+            paged.RemoveAt(paged.Count - 1);
         }
     }
 

@@ -20,7 +20,9 @@ public struct DrawCommand
     public string? source;
     /// <summary>Clip rectangles and text: world-space bounds.</summary>
     public Rect rect;
+    /// <summary>Debug text, and for tools what a label's quad shows.</summary>
     public string? text;
+    /// <summary>Debug text: its size in world units; a label's quad: its em in device pixels.</summary>
     public float textSize;
 }
 
@@ -56,6 +58,15 @@ public sealed class DrawList
         c.uv0 = new(u0, v1); c.uv1 = new(u1, v1); c.uv2 = new(u1, v0); c.uv3 = new(u0, v0);
         c.color = color;
         c.source = source;
+    }
+
+    /// <summary>Adds a label's raster as a quad, noting the text and its em in device pixels for tools.</summary>
+    public void AddLabel(Texture2D texture, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, Color color, string? source, string text, float pixelSize)
+    {
+        AddQuad(texture, new Rect(0, 0, texture.width, texture.height), bl, br, tr, tl, color, source);
+        ref var c = ref items[Count - 1];
+        c.text = text;
+        c.textSize = pixelSize;
     }
 
     /// <summary>Adds a quad with explicit UVs (tiling, radial fills).</summary>

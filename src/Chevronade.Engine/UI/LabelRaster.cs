@@ -79,7 +79,7 @@ internal sealed class LabelRaster
             var snap = SnapOffset(tl, cam);
             bl += snap; br += snap; trc += snap; tl += snap;
         }
-        list.AddQuad(tex, new Rect(0, 0, tex.width, tex.height), bl, br, trc, tl, r.Tint(color), source);
+        list.AddLabel(tex, bl, br, trc, tl, r.Tint(color), source, rasterText!, rasterStyle.fontSize * rasterPpu);
     }
 
     static Vector2 SnapOffset(Vector2 world, Camera cam)

@@ -40,6 +40,7 @@ public static class BattleScene
         gm.plainBackground.enabled = false;
         gm.tonedBackground = Picture("Toned Background", sprites.GetBgSprite(GameDataManager.currentStage), DrawLayer.Background, 1);
         gm.tonedBackground.color = new Color(0.78f, 0.8f, 0.74f, 1f);
+        gm.backdrop.coveredBy = gm.tonedBackground;
 
         gm.topWall = Wall("Top Wall", Ball.TOP_TAG);
         gm.bottomWall = Wall("Bottom Wall", Ball.FLOOR_TAG);
