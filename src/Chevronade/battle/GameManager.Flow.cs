@@ -254,7 +254,12 @@ public partial class GameManager
         int queueLength = Queue.Count;
         insigniaCount?.Show(Math.Max(0, queueLength - nTurn), queueLength);
         // A stage cleared by this very volley is won, not lost, even on the last insignia.
-        if (nTurn >= queueLength && !success && !IsStageCleared()) GameOver(false);
+        if (nTurn >= queueLength && !success && !IsStageCleared())
+        {
+            // The army is spent: there is no next turn to load.
+            GameOver(false);
+            return;
+        }
         NextTurnWithDontCreateLine();
     }
 
