@@ -4,14 +4,8 @@ using Chevronade.state;
 namespace Chevronade.Tests.battle;
 
 /// <summary>The weapons' prices, limits and gauge levels as tables of the record's counters.</summary>
-public class WeaponRuleTests : IDisposable
+public class WeaponRuleTests : GameStateTest
 {
-    public void Dispose()
-    {
-        GameDataManager.ResetToInitialValues();
-        GC.SuppressFinalize(this);
-    }
-
     static int AirStrikePrice(int vipUses, int airStrikes)
     {
         GameDataManager.specialWeaponVipUseCount = vipUses;
