@@ -100,14 +100,20 @@ public partial class GameManager
         CheckAndCreateNewLine(false);
     }
 
-    IEnumerator processAirStrike()
+    // Every strike opens alike: its banner and the radio call, then the planes a second before it hits.
+    IEnumerator StrikeOpening(string textKey, float textSeconds, float radioWait)
     {
-        ShowText("AIR_STRIKE", 0.7f);
+        ShowText(textKey, textSeconds);
         Sounds?.PlayAirStrikeRadio();
-        yield return new WaitForSeconds(2.3f);
+        yield return new WaitForSeconds(radioWait);
         if (StrikeCut) yield break;
         Sounds?.PlayAirStrike();
         yield return new WaitForSeconds(1f);
+    }
+
+    IEnumerator processAirStrike()
+    {
+        yield return StrikeOpening("AIR_STRIKE", 0.7f, 2.3f);
         foreach (var cell in cells.ToArray())
         {
             if (StrikeCut) yield break;
@@ -128,12 +134,7 @@ public partial class GameManager
 
     IEnumerator processEmp()
     {
-        ShowText("EMP_BOMB", 0.7f);
-        Sounds?.PlayAirStrikeRadio();
-        yield return new WaitForSeconds(2.3f);
-        if (StrikeCut) yield break;
-        Sounds?.PlayAirStrike();
-        yield return new WaitForSeconds(1f);
+        yield return StrikeOpening("EMP_BOMB", 0.7f, 2.3f);
         if (StrikeCut) yield break;
         Sounds?.PlayEmp();
         Effects?.ShowPortalBlueEffectLocal();
@@ -147,12 +148,7 @@ public partial class GameManager
 
     IEnumerator processGaugeBomb(float ratio)
     {
-        ShowText("AIR_STRIKE", 0.5f);
-        Sounds?.PlayAirStrikeRadio();
-        yield return new WaitForSeconds(1f);
-        if (StrikeCut) yield break;
-        Sounds?.PlayAirStrike();
-        yield return new WaitForSeconds(1f);
+        yield return StrikeOpening("AIR_STRIKE", 0.5f, 1f);
         if (StrikeCut) yield break;
 
         var points = new List<Vector3>(63);
