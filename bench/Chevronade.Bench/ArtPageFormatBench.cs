@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
+using Chevronade.Content.art;
 using K4os.Compression.LZ4;
 using SkiaSharp;
-using Chevronade.Content.art;
 
 namespace Chevronade.Bench;
 

@@ -1,5 +1,5 @@
-using Mono.Unix;
 using Mono.Unix.Native;
+using Mono.Unix;
 
 namespace Chevronade.Desktop;
 

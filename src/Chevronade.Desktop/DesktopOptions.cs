@@ -1,12 +1,12 @@
 using System.Globalization;
+using System.Text.Json;
 using Chevronade.Content.art;
 using Chevronade.platform;
 using Chevronade.shell.startup;
 using Chevronade.state;
-using System.Text.Json;
-using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Configuration.EnvironmentVariables;
 using Microsoft.Extensions.Configuration.Json;
+using Microsoft.Extensions.Configuration;
 
 namespace Chevronade.Desktop;
 
@@ -68,7 +68,8 @@ public sealed class DesktopOptions
           --data-dir DIR        keep the save and the log in DIR (default: {DefaultDataFolder})
           --demo NAME           show a demo screen instead of the game (ui, sound, proving)
           --gallery FILE        write contact sheets of every picture and quit
-          --battle STAGE        start a battle at STAGE straight away
+          --battle STAGE        start a battle at STAGE straight away (1 to 9990, or a
+                                boss fight: 1000001 to 1000018 for bosses 1 to 18)
           --army R,R,...        board ranks from slot 0 on for the battle (0: empty slot)
           --training N          training level of every rank (balls per volley)
           --autoplay            the auto-aimer plays the battle's turns
@@ -76,6 +77,7 @@ public sealed class DesktopOptions
           --replay FILE         play a recorded battle back (window or --headless)
           --simulate FROM-TO    play stages FROM to TO headless with the auto-aimer and
                                 print one line per stage; with --runs N and --seed S
+                                (1000001-1000018 fights the bosses in turn)
           --runs N              how many times --simulate plays the stages (1)
           --ip-country-url URL  ask this service once for the player's country (https; empty: never)
           --log-console         write the whole log to the terminal, not only warnings
@@ -156,6 +158,8 @@ public sealed class DesktopOptions
             o.Demo = Str(given, "demo");
             o.Gallery = Str(given, "gallery");
             o.Battle = Int(given, "battle", min: 1);
+            if (o.Battle is int battle && !IsPlayableStage(battle))
+                throw new FormatException($"{given["battle"].Source} must be a stage from 1 to {GameUtils.GetEndlessMaxStage()} or a boss from {GameDefine.bossLevelStart + 1} to {GameDefine.bossLevelStart + GameDefine.maxBossCount}, not '{battle}'");
             o.Army = Ranks(given, "army");
             o.Training = Int(given, "training", min: 0);
             o.Autoplay = Bool(given, "autoplay");
@@ -272,10 +276,17 @@ public sealed class DesktopOptions
         if (!given.TryGetValue(key, out var s) || string.IsNullOrWhiteSpace(s.Value)) return null;
         var parts = s.Value.Split('-', StringSplitOptions.TrimEntries);
         if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int from)
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int to) && from >= 1 && to >= from)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int to) && from >= 1 && to >= from
+            && IsPlayableStage(from) && IsPlayableStage(to) && IsBoss(from) == IsBoss(to))
             return (from, to);
-        throw new FormatException($"{s.Source} must be two stages FROM-TO with 1 ≤ FROM ≤ TO, not '{s.Value}'");
+        throw new FormatException($"{s.Source} must be two stages FROM-TO with 1 ≤ FROM ≤ TO, both stages up to {GameUtils.GetEndlessMaxStage()} or both bosses from {GameDefine.bossLevelStart + 1} to {GameDefine.bossLevelStart + GameDefine.maxBossCount}, not '{s.Value}'");
     }
+
+    static bool IsBoss(int stage) => stage > GameDefine.bossLevelStart;
+
+    /// <summary>A campaign stage, or a boss fight (the boss's number above 1000000).</summary>
+    static bool IsPlayableStage(int stage) => stage is >= 1 && stage <= GameUtils.GetEndlessMaxStage()
+        || IsBoss(stage) && stage <= GameDefine.bossLevelStart + GameDefine.maxBossCount;
 
     static bool Bool(Dictionary<string, Setting> given, string key)
     {

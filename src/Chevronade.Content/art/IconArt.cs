@@ -501,6 +501,8 @@ internal static class IconArt
         ("weapon_emp", c => { Ink.RadialGlow(c, 56, 56, 54, new SKColor(90, 170, 255, 180)); Bolt(c, new SKRect(30, 10, 82, 102)); }),
         ("weapon_strengthen", c => { Ink.RadialGlow(c, 56, 56, 54, ArtPalette.Sk(ArtPalette.BySpecialty[1]).WithAlpha(160)); Arrow(c, 56, 56, 76, 0, Finish.Purple); }),
         ("weapon_penetration", c => { Bullet(c, 56, 56, 92, 45, Finish.Scarlet); }),
+        // The sprayed bullet: three bullets fanned out from one point.
+        ("weapon_sprayed", c => { Bullet(c, 36, 62, 56, -30, Finish.Steel); Bullet(c, 56, 56, 60, 0, Finish.Steel); Bullet(c, 76, 62, 56, 30, Finish.Steel); }),
         ("weapon_megablast", c => { Burst(c, 56, 56, 46, 12, 0.55f, Ink.Hex(0xE0F4FF)); }),
         ("weapon_extra_ball", c => { using var b = Ink.Circle(46, 60, 26); Ink.Metal(c, b, Finish.White); Plus(c, 86, 32); }),
         ("weapon_aim", c => Crosshair(c, 56, 56, 44, Ink.Hex(0xFFFFFF))),

@@ -121,15 +121,46 @@ public static class BattleScene
         gm.extraLineCount = Text(null, "Extra Line Count", 0.4f, Color.FromBytes(255, 214, 90), DrawLayer.BattleUI, 0);
 
         var canvas = UI.CreateCanvas("Battle Canvas", DrawLayer.BattleUI, 50);
-        gm.passButton = Button(canvas.rectTransform, "Pass Button", sprites.CheckAndLoadSprite("weapon_fast"), 400, -870, gm.PassTurn);
-        gm.recallButton = Button(canvas.rectTransform, "Recall Button", sprites.CheckAndLoadSprite("weapon_extra_ball"), 250, -870, gm.RemoveAllBallsByForce);
+        var (left, right) = BattleButtonGroups(canvas.rectTransform);
+        gm.passButton = Button(right, "Pass Button", sprites.CheckAndLoadSprite("weapon_fast"), -65, 0, gm.PassTurn);
+        gm.recallButton = Button(right, "Recall Button", sprites.CheckAndLoadSprite("weapon_extra_ball"), -215, 0, gm.RemoveAllBallsByForce);
 
         go.SetActive(true);
-        AimingTypeButton.Build(canvas.rectTransform, -400, -870);
+        AimingTypeButton.Build(left, 65, 0);
+        WeaponButtons.Build(left, gm, 65 + WeaponButtons.Pitch, 0);
+        gm.jewelText = JewelLabel(canvas.rectTransform, sprites);
+        gm.RefreshJewelText();
         LayOutLabels(gm);
         var input = new GameObject("InputManager").AddComponent<InputManager>();
         input.player = player;
         return gm;
+    }
+
+    // The bottom row: the aim switch and the weapons from the left, recall and fast-forward from
+    // the right; the groups shrink on screens narrower than 9:16.
+    static (RectTransform left, RectTransform right) BattleButtonGroups(RectTransform canvas)
+    {
+        float ratio = Math.Min(1f, GameUtils.GetScreenRatio());
+        var left = UI.CreateRect("BottomLeftBattleUI", canvas);
+        left.anchoredPosition = new Vector2(-530 * ratio, -870);
+        left.localScale = new Vector3(0.7f * ratio, 0.7f * ratio, 1);
+        var right = UI.CreateRect("BottomRightBattleUI", canvas);
+        right.anchoredPosition = new Vector2(530 * ratio, -870);
+        right.localScale = new Vector3(0.85f * ratio, 0.85f * ratio, 1);
+        return (left, right);
+    }
+
+    // The jewels the weapons are bought with, at the top left.
+    static Text JewelLabel(RectTransform canvas, SpriteManager sprites)
+    {
+        var icon = UI.Add<Image>("Jewel Icon", canvas);
+        icon.sprite = sprites.CheckAndLoadSprite("icon_jewel");
+        icon.raycastTarget = false;
+        Place(icon.rectTransform, -480, 880, 56, 56);
+        var label = Label(canvas, "", 44, TextAnchor.MiddleLeft, LabelColor);
+        label.gameObject.name = "Jewel Text";
+        Place(label.rectTransform, -330, 880, 220, 60);
+        return label;
     }
 
     // Above the top wall: the stage label in the middle, the lines left at the right.

@@ -152,13 +152,13 @@ public sealed class Cell : MonoBehaviour, IHitableByBall
         {
             sounds?.PlayExplosionBullet();
             effects?.ShowNovaRedEffect(at);
-            Manager.DamageByPenetration(at, gridX, gridY, damage);
+            Manager.DamageByPenetration(at, this, damage);
         }
         if (GameManager.isMegablastBullet)
         {
             sounds?.PlayExplosionBullet();
             effects?.ShowNovaBlueEffect(at);
-            Manager.DamageByPenetration(at, gridX, gridY, damage);
+            Manager.DamageByPenetration(at, this, damage);
         }
         DamageTank(damage);
     }

@@ -28,14 +28,18 @@ public partial class GameManager
     public void DamageByExplosionCross(int x, int y, int damage) =>
         DamageWhere(c => (c.gridX == x || c.gridY == y) && !(c.gridX == x && c.gridY == y), damage);
 
-    /// <summary>An explosive bullet's splash: every other block whose centre is within the radius of the ball.</summary>
-    public void DamageByPenetration(Vector3 at, int gridX, int gridY, int damage)
+    /// <summary>
+    /// An explosive bullet's splash: every other block whose centre is within the radius of the
+    /// ball. The hit block is skipped by itself, not by its place: a boss's minions share one line
+    /// number, and skipping by column and line would spare all of a column's minions.
+    /// </summary>
+    public void DamageByPenetration(Vector3 at, Cell hit, int damage)
     {
         float radius = isMegablastBullet ? megablastWidth : penetraitWidth;
         var p = new Vector2(at.X, at.Y);
         DamageWhere(c =>
         {
-            if (c.gridX == gridX && c.gridY == gridY) return false;
+            if (c == hit) return false;
             var q = c.transform.position;
             return Vector2.Distance(p, new Vector2(q.X, q.Y)) <= radius;
         }, damage);

@@ -56,9 +56,9 @@ public partial class GameManager
         yield return null;
         SetButtons(false);
         int stage = GameDataManager.currentStage;
-        if (stage > 9990 && stage < GameDefine.bossLevelStart)
+        if (stage > 9990 && stage <= GameDefine.bossLevelStart || stage > GameDefine.bossLevelStart + GameDefine.maxBossCount)
         {
-            // Past the last stage there is nothing to fight: back to the lobby, when there is one.
+            // Past the last stage or the last boss there is nothing to fight: back to the lobby, when there is one.
             isAfterRetry = false;
             GameOver(true);
             yield break;
@@ -142,14 +142,18 @@ public partial class GameManager
         isDuringGameOver = false;
         isDuringAirStrike = false;
         int stage = GameDataManager.currentStage;
-        int lines = stage == 1 ? 2 : stage == 2 ? 4 : stage > GameDefine.bossLevelStart ? 7 : 5;
-        for (int i = 0; i < lines; i++)
+        if (GameUtils.IsBossStage()) yield return processFirstCreateBoss();
+        else
         {
-            CreateLine();
-            MoveGrid(false);
-            GrowDifficulty();
-            yield return new WaitForSeconds(0.2f);
-            ballToAddCount = 0;
+            int lines = stage == 1 ? 2 : stage == 2 ? 4 : 5;
+            for (int i = 0; i < lines; i++)
+            {
+                CreateLine();
+                MoveGrid(false);
+                GrowDifficulty();
+                yield return new WaitForSeconds(0.2f);
+                ballToAddCount = 0;
+            }
         }
         nTurn = 0;
         isDuringFirstCreating = false;
@@ -250,13 +254,20 @@ public partial class GameManager
         int queueLength = Queue.Count;
         insigniaCount?.Show(Math.Max(0, queueLength - nTurn), queueLength);
         // A stage cleared by this very volley is won, not lost, even on the last insignia.
-        if (nTurn >= queueLength && !success && !IsStageCleared()) GameOver(false);
+        if (nTurn >= queueLength && !success && !IsStageCleared())
+        {
+            // The army is spent: there is no next turn to load.
+            GameOver(false);
+            return;
+        }
         NextTurnWithDontCreateLine();
     }
 
     void NextTurnWithDontCreateLine()
     {
-        CheckAndCreateNewLine(true);
+        // A boss stage inserts no lines and runs no traits: its minions are replaced instead.
+        if (GameUtils.IsBossStage()) CreateNewBossUnderings();
+        else CheckAndCreateNewLine(true);
         ballToAddCount = 0;
         RefreshBulletType_2();
         SetNextBalls();
@@ -264,8 +275,8 @@ public partial class GameManager
         MoveQueue();
     }
 
-    /// <summary>Every block is gone and no line is due: the stage is won.</summary>
-    bool IsStageCleared() => cells.Count == 0 && !CheckCreateNewLineCondition();
+    /// <summary>Every block is gone and no line is due, or on a boss stage the boss is: the stage is won.</summary>
+    bool IsStageCleared() => GameUtils.IsBossStage() ? CheckSuccessForBoss() : cells.Count == 0 && !CheckCreateNewLineCondition();
 
     IEnumerator processCheckSuccess()
     {
@@ -274,7 +285,8 @@ public partial class GameManager
             if (failed || success) yield break;
             if (!isDuringFirstCreating && IsStageCleared())
             {
-                SuccessGame();
+                if (GameUtils.IsBossStage()) SuccessBossGame();
+                else SuccessGame();
                 yield break;
             }
             yield return null;
@@ -309,6 +321,8 @@ public partial class GameManager
         // The line insertions and first creation of this board end with it.
         foreach (var co in boardRoutines) StopCoroutine(co);
         boardRoutines.Clear();
+        // A strike stopped with the board leaves nothing running.
+        isDuringAirStrike = false;
         foreach (var d in decoSet) Destroy(d);
         decoSet.Clear();
         for (int i = cells.Count - 1; i >= 0; i--) Destroy(cells[i].gameObject);

@@ -110,6 +110,7 @@ public sealed class Player : MonoBehaviour
         InputManager.OnSwipe += Fire;
         InputManager.OnSwipeEnded += EndFiring;
         isSubscribed = true;
+        gameManager?.RefreshSpecialWeaponsButtons();
     }
 
     public void UnsubscribeToInputManager()
@@ -118,6 +119,7 @@ public sealed class Player : MonoBehaviour
         InputManager.OnSwipe -= Fire;
         InputManager.OnSwipeEnded -= EndFiring;
         isSubscribed = false;
+        gameManager?.RefreshSpecialWeaponsButtons();
     }
 
     protected override void OnDestroy() => UnsubscribeToInputManager();

@@ -95,6 +95,9 @@ public static partial class GameUtils
     /// </summary>
     public static int GetBossOpenIndex() => Math.Min(GameDefine.maxBossCount, (GameDataManager.stage - 1) / 60);
 
+    /// <summary>The first stage at which boss <paramref name="index"/> is open (the inverse of <see cref="GetBossOpenIndex"/>).</summary>
+    public static int GetBossOpenStage(int index) => 60 * index + 1;
+
     /// <summary>The episode shown as the unlock condition of a boss.</summary>
     public static int GetBossUnlockStage(int index) => 6 * index + 1;
 

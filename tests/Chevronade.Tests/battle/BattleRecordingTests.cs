@@ -1,5 +1,6 @@
 using Chevronade.battle;
 using Chevronade.shell.startup;
+using Chevronade.state;
 
 namespace Chevronade.Tests.battle;
 
@@ -27,6 +28,46 @@ public class BattleRecordingTests : BattleTest
 
         Boot(new RunDescription { Seed = 7, ReplayFile = file }, width: 720, height: 1280);
         var replayed = Digests(1500);
+
+        Assert.Equal(recorded, replayed);
+    }
+
+    [Fact]
+    public void A_boss_fight_with_weapons_bought_replays_alike()
+    {
+        var file = Path.Combine(folder.Path, "boss.rec");
+        Boot(new RunDescription
+        {
+            Seed = 5, Battle = true, Stage = 1000001, Army = [16, 14, 12], Training = 4, RecordFile = file,
+            AfterLoad = () => { GameDataManager.jewel = 300; GameDataManager.stage = 200; },
+        });
+        var recorded = new List<string>();
+        void Note() => recorded.Add(Manager.StateDigest());
+        RunUntilAiming(15f);
+        Tap("PenetrationBulletButton");
+        RunSeconds(1.2f);
+        AimAndRelease(75f);
+        RunUntil(() => Manager.nTurn == 1 && Launcher.isSubscribed && !GameManager.isDuringCreateBossUndering, 40f, "the second turn");
+        Note();
+        Tap("BombButton");
+        RunUntil(() => !GameManager.isDuringAirStrike, 10f, "the strike ends");
+        RunSeconds(1.2f);
+        Tap("EmpButton");
+        RunUntil(() => !GameManager.isDuringAirStrike, 10f, "the EMP ends");
+        Note();
+        int frames = Time.frameCount;
+        Quit();
+        // The explosive bullet free, the air strike and the EMP 15 each.
+        Assert.Contains("held 270 weapons 3", recorded[^1]);
+
+        Boot(new RunDescription { Seed = 9, ReplayFile = file });
+        var replayed = new List<string>();
+        while (Time.frameCount < frames)
+        {
+            Step();
+            if (replayed.Count == 0 && Manager.nTurn == 1 && Launcher.isSubscribed && !GameManager.isDuringCreateBossUndering) replayed.Add(Manager.StateDigest());
+        }
+        replayed.Add(Manager.StateDigest());
 
         Assert.Equal(recorded, replayed);
     }

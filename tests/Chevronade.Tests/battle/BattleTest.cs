@@ -9,9 +9,9 @@ public abstract class BattleTest : GameTest
     protected GameManager Manager => GameManager.Instance;
     protected Player Launcher => Manager.player!;
 
-    protected void BootBattle(int stage, int[]? army = null, int training = 1, int seed = 1, bool autoplay = false)
+    protected void BootBattle(int stage, int[]? army = null, int training = 1, int seed = 1, bool autoplay = false, Action? afterLoad = null)
     {
-        Boot(new RunDescription { Seed = seed, Battle = true, Stage = stage, Army = army ?? [10], Training = training, Autoplay = autoplay });
+        Boot(new RunDescription { Seed = seed, Battle = true, Stage = stage, Army = army ?? [10], Training = training, Autoplay = autoplay, AfterLoad = afterLoad });
     }
 
     /// <summary>Runs until the launcher takes aim (the first lines are made, the turn is open).</summary>

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Runtime.Versioning;
 using Chevronade.Desktop;
-using Chevronade.shell.startup;
 using Chevronade.persistence;
+using Chevronade.shell.startup;
 using Chevronade.state;
 using Mono.Unix.Native;
 

@@ -1,7 +1,7 @@
 using System.Runtime.Versioning;
 using Chevronade.Desktop;
-using Mono.Unix;
 using Mono.Unix.Native;
+using Mono.Unix;
 
 namespace Chevronade.Tests.desktop;
 

@@ -1,4 +1,5 @@
 using Chevronade.Content.art;
+using Chevronade.platform;
 using Chevronade.shell.localization;
 using Chevronade.shell.panels;
 using Chevronade.state;
@@ -17,6 +18,15 @@ public sealed partial class EffectManager
     public const float DefaultDuration = 0.7f;
 
     public GameObject? effectWithBlocker;
+
+    // The lobby gives the banners their layer; a battle started on its own makes one.
+    void CreateEffectRoot()
+    {
+        if (effectRoot is not null) return;
+        var canvas = UI.CreateCanvas("Effect Canvas", DrawLayer.Banners);
+        effectRoot = UI.CreateRect("EffectRoot", canvas.rectTransform);
+        effectRoot.Stretch();
+    }
 
     /// <summary>A banner that stays for <paramref name="duration"/> seconds, then fades out over as long again.</summary>
     public void ShowTextEffect(string? str, Color bgColor, float duration = DefaultDuration)
@@ -37,7 +47,8 @@ public sealed partial class EffectManager
 
     public void ShowNotEnoughMoneyText(BuyType buyType)
     {
-        bool inBattle = UIControlManager.HasInstance && UIControlManager.Instance.currentPanelType == PanelType.BATTLE;
+        // A battle started on its own has no panels: it is the battle.
+        bool inBattle = !UIControlManager.HasInstance || UIControlManager.Instance.currentPanelType == PanelType.BATTLE;
         switch (buyType)
         {
             case BuyType.Jewel:

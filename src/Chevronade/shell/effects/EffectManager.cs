@@ -31,6 +31,11 @@ public sealed partial class EffectManager : MonoSingleton<EffectManager>
         ("MuzzleRoundPurple", "fx_muzzle_round_purple", 0.7f, 0.25f),
         ("MuzzleSpikyPurple", "fx_muzzle_spiky_purple", 0.6f, 0.035f),
         ("Explosion", "fx_explosion", 1.7f, 0.05f),
+        // The gauge bomb's explosions, by level, and the EMP's portal.
+        ("Bomb0", "fx_bomb_0", 1.2f, 0.05f),
+        ("Bomb1", "fx_bomb_1", 1.7f, 0.05f),
+        ("Bomb2", "fx_bomb_2", 2.3f, 0.05f),
+        ("PortalBlue", "fx_portal_blue", 9f, 0.8f),
     ];
 
     /// <summary>The battle world layer the effects go under.</summary>
@@ -54,6 +59,7 @@ public sealed partial class EffectManager : MonoSingleton<EffectManager>
         effectPool.AddTemplate(new Prefab("GoldText", parent => GoldEffect.Build(parent)));
         effectPool.AddTemplate(new Prefab("Rocket", parent => FrameEffect.Build("Rocket", parent, Single("fx_rocket"), 0.6f)));
         CreateCircleEffect();
+        CreateEffectRoot();
     }
 
     static Sprite[] Frames(string name) => SpriteManager.HasInstance ? SpriteManager.Instance.GetEffectFrames(name) : [];
@@ -108,6 +114,18 @@ public sealed partial class EffectManager : MonoSingleton<EffectManager>
     public void ShowExplosionEffect(Vector3 pos) => Show("Explosion", pos, 0.05f, 1.2f);
 
     public void ShowCriticalTextEffect(Vector3 pos) => Show("CriticalText", pos, 1f, 1f);
+
+    /// <summary>The gauge bomb's explosion of a level (0 to 2).</summary>
+    public void SHowExplosionEffect_New(Vector3 pos, int index) => Show("Bomb" + Math.Clamp(index, 0, 2), pos, 0.05f, 1.2f);
+
+    /// <summary>The EMP's portal over the middle of the field: it opens in 0.5 s, holds, and closes.</summary>
+    public void ShowPortalBlueEffectLocal()
+    {
+        var t = Show("PortalBlue", Vector3.Zero, 0.02f, 2f);
+        if (t is null) return;
+        t.TweenScale(0.8f, 0.5f).SetOwner(t.gameObject);
+        t.TweenScale(0f, 0.5f).SetDelay(1.5f).SetOwner(t.gameObject);
+    }
 
     /// <summary>A reward number over a block: the currency's picture and the amount.</summary>
     public void ShowGoldTextEffect(Vector3 pos, long reward, GoldTextEffectType type)

@@ -7,7 +7,7 @@ namespace Chevronade.shell.startup;
 
 /// <summary>
 /// A recorded battle: the seed and the start parameters (stage, board, training, specialties,
-/// upgrades, medals, aiming mode), then each frame's time step and every pointer event, in canvas
+/// upgrades, medals, aiming mode, jewels, highest stage, weapon lock), then each frame's time step and every pointer event, in canvas
 /// units (1920 to the view's height) so it plays back in a window of any size. Given those, the
 /// battle repeats exactly: its randomness is the seeded source and its time the recorded steps.
 /// </summary>
@@ -21,6 +21,9 @@ public sealed class BattleRecording
     public int Stage;
     public int[] Board = [], Training = [], Specialties = [], Upgrades = [], Medals = [];
     public AimingType Aiming;
+    /// <summary>The jewels the weapons are bought with and the highest stage reached (it opens the EMP); absent from older recordings.</summary>
+    public int? Jewel, Reached;
+    public bool WeaponLock;
     public readonly List<float> Deltas = [];
     /// <summary>Pointer events by the frame (0-based) they happen on.</summary>
     public readonly List<(int frame, char kind, Vector2 at)> Events = [];
@@ -45,6 +48,9 @@ public sealed class BattleRecording
         Copy(Upgrades, GameDataManager.upgradeLevels);
         Copy(Medals, GameDataManager.medalLevels);
         GameDataManager.aimingType = Aiming;
+        if (Jewel is int jewel) GameDataManager.jewel = jewel;
+        if (Reached is int reached) GameDataManager.stage = reached;
+        GameDataManager.isWeaponLock = WeaponLock;
     }
 
     static void Copy(int[] from, int[] to) => from.AsSpan(0, Math.Min(from.Length, to.Length)).CopyTo(to);
@@ -60,6 +66,9 @@ public sealed class BattleRecording
         Upgrades = [.. GameDataManager.upgradeLevels],
         Medals = [.. GameDataManager.medalLevels],
         Aiming = GameDataManager.aimingType,
+        Jewel = GameDataManager.jewel,
+        Reached = GameDataManager.stage,
+        WeaponLock = GameDataManager.isWeaponLock,
     };
 
     public string Header()
@@ -74,6 +83,9 @@ public sealed class BattleRecording
         b.Append("upgrades ").Append(Join(Upgrades)).Append('\n');
         b.Append("medals ").Append(Join(Medals)).Append('\n');
         b.Append("aiming ").Append(Aiming).Append('\n');
+        if (Jewel is int jewel) b.Append("jewels ").Append(jewel.ToString(Inv)).Append('\n');
+        if (Reached is int reached) b.Append("reached ").Append(reached.ToString(Inv)).Append('\n');
+        b.Append("weaponlock ").Append(WeaponLock ? '1' : '0').Append('\n');
         return b.ToString();
     }
 
@@ -111,6 +123,9 @@ public sealed class BattleRecording
                     case "upgrades": r.Upgrades = Ints(parts[1]); break;
                     case "medals": r.Medals = Ints(parts[1]); break;
                     case "aiming": r.Aiming = Enum.Parse<AimingType>(parts[1]); break;
+                    case "jewels": r.Jewel = int.Parse(parts[1], Inv); break;
+                    case "reached": r.Reached = int.Parse(parts[1], Inv); break;
+                    case "weaponlock": r.WeaponLock = parts[1] == "1"; break;
                     case "f": r.Deltas.Add(float.Parse(parts[1], Inv)); break;
                     case "p":
                         r.Events.Add((int.Parse(parts[1], Inv), parts[2][0], new Vector2(float.Parse(parts[3], Inv), float.Parse(parts[4], Inv))));

@@ -72,15 +72,26 @@ public static class BattleSimulator
             goldStart = GameDataManager.earnedGold;
             if (stage >= to) done = true;
         }
-        gm.StageWon += stage => Report(stage, won: true);
+        // A lost stage or a beaten boss ends its battle; the survey goes on with a fresh battle at
+        // the next stage (a won campaign stage starts the next by itself).
+        void StartNext(int stage)
+        {
+            if (done) return;
+            GameDataManager.currentStage = stage + 1;
+            gm.FirstStartGame();
+            // A fresh battle counts its gold from nothing.
+            goldStart = 0;
+        }
+        gm.StageWon += stage =>
+        {
+            Report(stage, won: true);
+            if (stage > GameDefine.bossLevelStart) StartNext(stage);
+        };
         gm.StageLost += () =>
         {
             int stage = GameDataManager.currentStage;
             Report(stage, won: false);
-            if (done) return;
-            // The battle is over; the survey goes on with a fresh battle at the next stage.
-            GameDataManager.currentStage = stage + 1;
-            gm.FirstStartGame();
+            StartNext(stage);
         };
         // A stage that can neither be won nor lost (it cannot happen by the rules) is cut off.
         const double StageLimit = 3600;

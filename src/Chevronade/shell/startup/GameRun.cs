@@ -1,6 +1,6 @@
+using Chevronade.battle;
 using Chevronade.Content.art;
 using Chevronade.Content.audio;
-using Chevronade.battle;
 using Chevronade.demos;
 using Chevronade.platform;
 

@@ -85,8 +85,10 @@ public partial class GameStart : MonoSingleton<GameStart>
     {
         if (run.Stage is int stage)
         {
-            GameDataManager.stage = stage;
             GameDataManager.currentStage = stage;
+            // A boss fight leaves the campaign where it is, though far enough on to have opened that boss.
+            int boss = stage - GameDefine.bossLevelStart;
+            GameDataManager.stage = boss > 0 ? Math.Max(GameDataManager.stage, GameUtils.GetBossOpenStage(boss - 1)) : stage;
         }
         if (run.Army is { } army)
         {

@@ -1,5 +1,5 @@
-using System.Net;
 using System.Net.Http;
+using System.Net;
 using System.Text;
 
 namespace Chevronade.shell.startup;

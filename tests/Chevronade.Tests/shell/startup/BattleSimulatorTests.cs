@@ -39,4 +39,16 @@ public sealed class BattleSimulatorTests : IDisposable
 
         Assert.Equal([(35, false, 1), (36, false, 1)], results.Select(r => (r.Stage, r.Won, r.Turns)));
     }
+
+    [Fact]
+    public void A_boss_range_fights_each_boss_in_a_fresh_battle()
+    {
+        var strong = Army with { Army = [30, 30, 28, 28, 26], Training = 30 };
+        var results = BattleSimulator.Run(strong, 1000001, 1000002, 1, new StringWriter());
+
+        Assert.Equal([1000001, 1000002], results.Select(r => r.Stage));
+        Assert.True(results[0].Won);
+        Assert.All(results, r => Assert.True(r.Turns > 0 && r.GameSeconds > 0));
+        Assert.DoesNotContain(folder.Log.Lines, l => l.Level >= LogLevel.Warning);
+    }
 }
