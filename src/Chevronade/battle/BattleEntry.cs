@@ -9,9 +9,7 @@ public sealed class BattleEntry : MonoBehaviour
     protected override void Start()
     {
         var gm = GameManager.Instance;
-        gm.InitInsigniaCount();
-        gm.InitExtraLineText();
-        gm.InitBackgroundColor();
+        gm.InitForBattle();
         gm.FirstStartGame();
     }
 }

@@ -19,12 +19,30 @@ public static class BattleScene
     static readonly Color LabelColor = Color.FromBytes(240, 236, 220);
     static readonly Color CountColor = Color.FromBytes(255, 255, 255);
 
+    /// <summary>
+    /// Builds the battle with every object it makes under one root, so a host scene (the lobby)
+    /// shows, hides and stops the whole battle by that root alone.
+    /// </summary>
+    public static GameManager BuildUnder(Transform root)
+    {
+        var scene = root.gameObject.scene;
+        var before = new HashSet<Transform>(scene.Roots);
+        var gm = Build();
+        foreach (var t in scene.Roots.ToArray())
+            if (t != root && !before.Contains(t)) t.SetParent(root, worldPositionStays: true);
+        return gm;
+    }
+
     public static GameManager Build()
     {
         LayerMask.SetLayerName(Ball.Layer, "Ball");
-        var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
-        cam.orthographicSize = 8f;
-        cam.backgroundColor = Color.FromBytes(22, 26, 20);
+        // A host scene's camera serves the battle too: one camera, one space for world and UI.
+        if (Camera.main is null)
+        {
+            var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+            cam.orthographicSize = 8f;
+            cam.backgroundColor = Color.FromBytes(22, 26, 20);
+        }
         if (!EffectManager.HasInstance) new GameObject("EffectManager").AddComponent<EffectManager>();
         var sprites = SpriteManager.Instance;
 

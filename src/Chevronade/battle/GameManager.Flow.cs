@@ -1,7 +1,9 @@
 using System.Collections;
 using Chevronade.services;
 using Chevronade.shell.effects;
+using Chevronade.shell.popups;
 using Chevronade.shell.sound;
+using Chevronade.shell.startup;
 using Chevronade.shell.ui;
 using Chevronade.state;
 
@@ -60,9 +62,13 @@ public partial class GameManager
         {
             // Past the last stage or the last boss there is nothing to fight: back to the lobby, when there is one.
             isAfterRetry = false;
+            if (GameFlowManager.HasInstance) GameFlowManager.Instance.StartGamePanel();
             GameOver(true);
             yield break;
         }
+        // Every third stage of an episode opens with the double-gold offer, where there are popups.
+        if (stage < GameDefine.bossLevelStart && GameUtils.GetStageInEpisode(stage) % 3 == 1 && !isAfterRetry && PopupManager.HasInstance)
+            PopupManager.Instance.CheckAnShowAdPopupWhenEveryBattleStart();
         isAfterRetry = false;
         GameDataManager.isDoubleGold = AdmobManager.HasInstance && AdmobManager.Instance.GetRemainTimeSec(TimeType.DoubleGoldReward) > 0;
         GameDataManager.isDestroyEnemyQuestCondition = GameUtils.GetEpisode(stage) >= GameUtils.GetQuestConditionEpisode() || GameUtils.IsBossStage();

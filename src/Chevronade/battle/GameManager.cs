@@ -278,6 +278,14 @@ public partial class GameManager : MonoSingleton<GameManager>
         }
     }
 
+    /// <summary>While the battle is being shown, before it starts: the counter, the extra-line display, the background.</summary>
+    public void InitForBattle()
+    {
+        InitInsigniaCount();
+        InitExtraLineText();
+        InitBackgroundColor();
+    }
+
     public void InitInsigniaCount()
     {
         int n = Queue.Count;

@@ -27,21 +27,24 @@ public static class LobbyLayout
     {
         var sprites = SpriteManager.Instance;
         var lobby = UI.CreateCanvas("Lobby Canvas", DrawLayer.Lobby).rectTransform;
-        var backdrop = UI.Add<Image>("Backdrop", lobby);
-        backdrop.sprite = sprites.CheckAndLoadSprite("bg_backdrop");
-        backdrop.rectTransform.Stretch();
-        backdrop.raycastTarget = false;
 
         var board = Panel("GameBoardPanel", lobby);
         // Asleep until the lobby first shows: that is when it counts a visit and builds the board.
         board.gameObject.SetActive(false);
+        // The lobby's backdrop is the board's: the battle's world shows through this canvas.
+        var backdrop = UI.Add<Image>("Backdrop", board);
+        backdrop.sprite = sprites.CheckAndLoadSprite("bg_backdrop");
+        backdrop.rectTransform.Stretch();
+        backdrop.raycastTarget = false;
         var boardPanel = board.gameObject.AddComponent<GameBoardPanel>();
         ui.gameBoardPanel = boardPanel;
         BuildBoard(board, map, boardPanel);
 
         var battle = Panel("BattleBoardPanel", lobby);
+        // The battle is built when this board first shows, not with the lobby.
+        battle.gameObject.SetActive(false);
         ui.battleBoardPanel = battle.gameObject;
-        flow.battleStandIn = BattleStandIn.Create(battle);
+        flow.battle = battle.gameObject.AddComponent<LobbyBattle>();
 
         var gameUI = Panel("GameUIPanel", lobby);
         ui.gameUIPanel = gameUI.gameObject;
@@ -51,7 +54,7 @@ public static class LobbyLayout
         BuildTabs(Group(gameUI, "BottomUI", out ui.bottomUI), ui, boardPanel);
         BuildEnlist(Group(gameUI, "BottomLeftUI", out ui.bottomLeftUI));
         BuildBattleButtons(Group(gameUI, "BottomRightUI", out ui.bottomRightUI), ui);
-        Group(gameUI, "TopRightBattleUI", out ui.topRightBattleUI);
+        BuildBattleTop(Group(gameUI, "TopRightBattleUI", out ui.topRightBattleUI), ui);
         Group(gameUI, "BottomRightBattleUI", out ui.bottomRightBattleUI);
         Group(gameUI, "BottomLeftBattleUI", out ui.bottomLeftBattleUI);
         ui.jewelCreatePoint = UI.CreateRect("JewelCreatePoint", lobby);
@@ -197,6 +200,27 @@ public static class LobbyLayout
         var close = IconButton<ClosePopupButton>(group, "ClosePopupButton", sprites.CheckAndLoadSprite("button_close"), 285, -520, 150, 150);
         ui.closePopupButton = close.gameObject;
         close.gameObject.SetActive(false);
+    }
+
+    // The battle's way home, under the upper bar where the lobby has its sound switches.
+    static void BuildBattleTop(RectTransform group, UIControlManager ui)
+    {
+        var sprites = SpriteManager.Instance;
+        var face = Sliced(group, "QuitBattleButton", sprites.buttonColorWhite!, -355, 775, 90, 80);
+        var button = face.gameObject.AddComponent<ButtonBase>();
+        button.SetTargetGraphic(face.GetComponent<Image>());
+        // Held, it keeps the launcher from aiming; pressed, it ends an aim without a volley.
+        face.gameObject.AddComponent<Chevronade.battle.GameButton>();
+        button.action = () =>
+        {
+            Chevronade.battle.GameManager.isAfterButtonClicked = true;
+            ui.AskToQuitBattle();
+        };
+        var icon = UI.Add<Image>("Icon", face);
+        icon.sprite = sprites.CheckAndLoadSprite("icon_home");
+        icon.preserveAspect = true;
+        icon.raycastTarget = false;
+        icon.rectTransform.SetEdges(16, 12, 16, 12);
     }
 
     static readonly (ScrollPanelType type, string icon, string key)[] tabs =

@@ -91,6 +91,7 @@ public sealed partial class UIControlManager : MonoSingleton<UIControlManager>
         TurnOffBattleAndGameUI();
         foreach (var g in new[] { topUI, topRightBattleUI, bottomRightBattleUI, bottomLeftBattleUI }) g?.SetActive(true);
         GameDataManager.currentCombatPower = 0;
+        if (battle.GameManager.HasInstance) battle.GameManager.Instance.RefreshStageText();
     }
 
     /// <summary>Behind the closed covers: only the board of the current panel shows, with its controls.</summary>
@@ -231,6 +232,14 @@ public sealed partial class UIControlManager : MonoSingleton<UIControlManager>
             if (cover.GetComponentInChildren<Image>(includeInactive: true) is { } image) image.enabled = on;
     }
 
+    /// <summary>The battle's way out, by the back key or its button: asked first, and not while the battle is busy.</summary>
+    public void AskToQuitBattle()
+    {
+        if (CheckBattleQuitCondition()) return;
+        // The in-battle tutorial, when it exists, is cleared here.
+        PopupManager.Instance.ShowPopup(PopupType.QuitBattlePopup);
+    }
+
     /// <summary>True when leaving the battle must wait: a busy battle state or any effect on the screen.</summary>
     public bool CheckBattleQuitCondition()
     {
@@ -253,12 +262,12 @@ public sealed partial class UIControlManager : MonoSingleton<UIControlManager>
         var popups = PopupManager.Instance;
         if (currentPanelType == PanelType.BATTLE)
         {
-            if (CheckBattleQuitCondition()) return;
             if (popups.currentPopup is null)
             {
-                if (popups.HasTemplate(PopupType.QuitBattlePopup)) popups.ShowPopup(PopupType.QuitBattlePopup);
+                AskToQuitBattle();
                 return;
             }
+            if (CheckBattleQuitCondition()) return;
         }
         else if (popups.currentPopup is null)
         {

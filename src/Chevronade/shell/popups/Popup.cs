@@ -18,6 +18,8 @@ public class Popup : MonoBehaviour
 
     public virtual void OnClickClose()
     {
+        // In battle, the tap that closed the popup is not the end of an aim.
+        battle.GameManager.isAfterButtonClicked = true;
         if (SoundEffectManager.HasInstance) SoundEffectManager.Instance.PlayButtonClick();
         PopupManager.Instance.HideCurrentPopup();
     }

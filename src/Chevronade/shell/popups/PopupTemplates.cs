@@ -24,6 +24,7 @@ public static class PopupTemplates
             quit.button!.action = quit.OnClickQuit;
             return go;
         });
+        Set(popups, PopupType.QuitBattlePopup, QuitBattle);
         Set(popups, PopupType.UpdatePopup, parent => Common<CommonPopup>(parent, "UpdatePopup", "POPUP_UPDATE_TITLE", "POPUP_UPDATE_DESC", "COMMON_OK"));
         Set(popups, PopupType.CommonBuyConfirmGifPopup, GifOffer);
         Set(popups, PopupType.StageSelectPopup, StageSelectLayout.Create);
@@ -84,6 +85,19 @@ public static class PopupTemplates
             if (popup.data?.buttonAction is null) PopupManager.Instance.HideCurrentPopup();
         };
         return root.gameObject;
+    }
+
+    // The common card with two answers side by side: leave (the card's button) and stay.
+    static GameObject QuitBattle(Transform? parent)
+    {
+        var go = Common<QuitBattlePopup>(parent, "QuitBattlePopup", "POPUP_QUIT_BATTLE_TITLE", "POPUP_QUIT_BATTLE_DESC", "BACK_TO_LOBBY");
+        var popup = go.GetComponent<QuitBattlePopup>()!;
+        Place((RectTransform)popup.button!.transform, -175, -240, 330, 130);
+        popup.button.action = popup.OnClickQuit;
+        popup.stayButton = TextButton(popup.rectTransform, "StayButton", SpriteManager.Instance.buttonColorYellow!, 175, -240, 330, 130,
+            "POPUP_QUIT_BATTLE_STAY", 46, ArtPalette.Ink);
+        popup.stayButton.action = popup.OnClickStay;
+        return go;
     }
 
     static GameObject GifOffer(Transform? parent)

@@ -1,5 +1,7 @@
+using Chevronade.battle;
 using Chevronade.persistence;
 using Chevronade.platform;
+using Chevronade.shell.effects;
 using Chevronade.shell.panels;
 using Chevronade.shell.popups;
 using Chevronade.shell.sound;
@@ -13,8 +15,10 @@ namespace Chevronade.shell.startup;
 /// </summary>
 public sealed class GameFlowManager : MonoSingleton<GameFlowManager>
 {
-    /// <summary>The stand-in shown on the battle board until the battle controller takes the seam.</summary>
-    public BattleStandIn? battleStandIn;
+    /// <summary>The battle of the battle board, built when the board first shows.</summary>
+    public LobbyBattle? battle;
+
+    GameManager? Battle => battle?.gameManager;
 
     /// <summary>From the title screen into the lobby.</summary>
     public void InitGame()
@@ -46,11 +50,30 @@ public sealed class GameFlowManager : MonoSingleton<GameFlowManager>
     // ---- the seam into the battle ----
 
     /// <summary>Behind the closed curtain, before it opens on the battle board (insignia count, extra lines, background).</summary>
-    public void InitForBattle() => battleStandIn?.Prepare();
+    public void InitForBattle() => Battle?.InitForBattle();
 
     /// <summary>The curtain has opened on the battle board: the battle begins.</summary>
-    public void FirstStartGame() => battleStandIn?.Begin();
+    public void FirstStartGame() => Battle?.FirstStartGame();
 
-    /// <summary>Whether the battle is in a state the back key must not interrupt.</summary>
-    public bool IsBattleBusy() => false;
+    /// <summary>Whether the battle is in a state the back key must not interrupt; the state is logged by name.</summary>
+    public bool IsBattleBusy()
+    {
+        string? busy = GameManager.isDuringGameOver ? nameof(GameManager.isDuringGameOver)
+            : GameManager.isDuringFirstCreating ? nameof(GameManager.isDuringFirstCreating)
+            : GameManager.isDuringCreateBossUndering ? nameof(GameManager.isDuringCreateBossUndering)
+            : GameManager.isDuringAirStrike ? nameof(GameManager.isDuringAirStrike)
+            : null;
+        if (busy is null) return false;
+        Log.Info(busy);
+        return true;
+    }
+
+    /// <summary>The player leaves the battle: back to the lobby, the board torn down, the retreat heard.</summary>
+    public void QuitBattle()
+    {
+        StartGamePanel();
+        Battle?.GameOver(true);
+        if (SoundEffectManager.HasInstance) SoundEffectManager.Instance.PlayAbortMission();
+        if (EffectManager.HasInstance) EffectManager.Instance.RemoveCircleEffect();
+    }
 }

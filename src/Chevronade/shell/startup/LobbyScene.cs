@@ -1,4 +1,5 @@
 using Chevronade.army;
+using Chevronade.battle;
 using Chevronade.Content.art;
 using Chevronade.platform;
 using Chevronade.shell.effects;
@@ -36,6 +37,8 @@ public static class LobbyScene
         popups.background = dimming;
         popups.popupRoot = popupLayer;
         PopupTemplates.Register(popups);
+        // The battle holds its aim back while a popup is open over it.
+        InputManager.isPopupOpen = () => popups.currentPopup is not null;
 
         var effectLayer = UI.CreateCanvas("Effect Canvas", DrawLayer.Banners).rectTransform;
         var effectRoot = UI.CreateRect("EffectRoot", effectLayer);

@@ -1,3 +1,4 @@
+using Chevronade.battle;
 using Chevronade.platform;
 using Chevronade.progression;
 using Chevronade.shell.panels;
@@ -10,6 +11,7 @@ namespace Chevronade.Tests.shell.startup;
 public class GameFlowTests : GameTest
 {
     static UIControlManager UI => UIControlManager.Instance;
+    static GameManager Battle => GameManager.Instance;
 
     void ChooseFirstStage()
     {
@@ -31,13 +33,15 @@ public class GameFlowTests : GameTest
         RunSeconds(0.5f);
         Assert.True(UI.battleBoardPanel!.activeSelf);                   // changed behind the closed covers
         Assert.False(UI.gameBoardPanel!.gameObject.activeSelf);
-        Assert.Null(GameObject.Find("BackToLobbyButton"));
+        Assert.Equal("Stage\n1 - 1", Battle.stageText!.text);         // the board's labels are set before it shows
 
         RunSeconds(0.4f);
-        Assert.Null(GameObject.Find("BackToLobbyButton"));              // not yet at 0.93 s
+        Assert.False(GameManager.isDuringFirstCreating);                 // not yet at 0.93 s
+        Assert.Empty(Battle.cells);
         RunSeconds(0.1f);
-        Assert.NotNull(GameObject.Find("BackToLobbyButton"));           // the battle has begun
         Assert.False(UI.isChangingPanel);
+        RunFrames(1);                                                    // the stage starts a frame after the battle
+        Assert.True(GameManager.isDuringFirstCreating);                  // the battle has begun
     }
 
     [Fact]
@@ -92,10 +96,12 @@ public class GameFlowTests : GameTest
         EnterLobby(WithArmy(4, 4));
         DragSlot(0, onto: 1);
         ChooseFirstStage();
-        RunSeconds(1.05f);
+        RunUntil(() => GameManager.HasInstance && Battle.IsScbscribed(), 5f, "the launcher takes aim");
         int visits = Preferences.Plain.GetInt(GameBoardPanel.TOTAL_PLAY_COUNT);
 
-        Tap("BackToLobbyButton");
+        PressBack();
+        LetPopupOpen();
+        Tap("Button");                                                   // the confirmation's "back to lobby"
         RunSeconds(1.05f);
         Assert.Equal(PanelType.GAME, UI.currentPanelType);
         Assert.True(UI.gameBoardPanel!.gameObject.activeSelf);
