@@ -6,18 +6,10 @@ public class ButtonBaseTests : GameTest
 {
     int Clicks() => Host.Audio.OneShots.Count(s => s.clip.name == "button_click");
 
-    /// <summary>The lobby, with its sounds made: they are made off the frame's path, and a click asked for before is skipped.</summary>
-    void EnterLobbyWithSounds()
-    {
-        EnterLobby();
-        Chevronade.shell.sound.SoundEffectManager.Instance.Making?.Wait();
-        Step();                                    // the next frame takes them
-    }
-
     [Fact]
     public void The_sound_switch_clicks_after_it_flips_so_only_switching_sound_on_is_heard()
     {
-        EnterLobbyWithSounds();
+        EnterLobby();
         int before = Clicks();
 
         Tap("SoundButton");
@@ -32,7 +24,7 @@ public class ButtonBaseTests : GameTest
     [Fact]
     public void Every_button_of_the_lobby_clicks_besides_doing_its_own_work()
     {
-        EnterLobbyWithSounds();
+        EnterLobby();
         int before = Clicks();
 
         Tap("MedalScrollPanelTab");
@@ -44,7 +36,7 @@ public class ButtonBaseTests : GameTest
     [Fact]
     public void A_popups_close_button_clicks_once()
     {
-        EnterLobbyWithSounds();
+        EnterLobby();
         Tap("BattleButton");
         LetPopupOpen();
         int before = Clicks();
