@@ -185,7 +185,9 @@ public static class BattleScene
     static void LayOutLabels(GameManager gm)
     {
         float top = gm.GetTopEndPosY(), s = gm.stepX;
-        float y = (top + gm.screenRect.yMax) / 2f;
+        // In the lobby's battle the upper bar stays on screen: centre the labels in what it leaves.
+        float roof = GameObject.Find("UpperBar") is { transform: RectTransform bar } ? bar.WorldRect.yMin : gm.screenRect.yMax;
+        float y = (top + Math.Min(roof, gm.screenRect.yMax)) / 2f;
         gm.stageText!.transform.position = new Vector3(0, y, 0);
         gm.extraLineIcon!.transform.position = new Vector3(2.6f * s, y + 0.25f * s, 0);
         if (gm.extraLineIcon.sprite is { } icon) gm.extraLineIcon.transform.localScale = new Vector3(0.5f * s / icon.WorldSize.X);
