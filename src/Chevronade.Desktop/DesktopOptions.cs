@@ -73,8 +73,9 @@ public sealed class DesktopOptions
           --army R,R,...        board ranks from slot 0 on for the battle (0: empty slot)
           --training N          training level of every rank (balls per volley)
           --autoplay            the auto-aimer plays the battle's turns
-          --record FILE         record the battle's seed, frame times and pointer events
-          --replay FILE         play a recorded battle back (window or --headless)
+          --record FILE         record the run's seed, start state, frame times, pointer
+                                and back-key events (a battle, or a session from the title)
+          --replay FILE         play a recording back (window or --headless)
           --simulate FROM-TO    play stages FROM to TO headless with the auto-aimer and
                                 print one line per stage; with --runs N and --seed S
                                 (1000001-1000018 fights the bosses in turn)

@@ -21,12 +21,19 @@ public sealed class BattleRecording
     public int Stage;
     public int[] Board = [], Training = [], Specialties = [], Upgrades = [], Medals = [];
     public AimingType Aiming;
+    /// <summary>A whole session from the title (the lobby, its popups and the battles it enters) rather than one battle.</summary>
+    public bool Session;
+    /// <summary>The wall clock when the recording began; a replay's clock starts there and moves with the recorded frames.</summary>
+    public long StartUnixMs;
+    ReplayClock? clock;
     /// <summary>The jewels the weapons are bought with and the highest stage reached (it opens the EMP); absent from older recordings.</summary>
     public int? Jewel, Reached;
     public bool WeaponLock;
     public readonly List<float> Deltas = [];
     /// <summary>Pointer events by the frame (0-based) they happen on.</summary>
     public readonly List<(int frame, char kind, Vector2 at)> Events = [];
+    /// <summary>The frames the back key was down on.</summary>
+    public readonly HashSet<int> BackKeyFrames = [];
 
     /// <summary>The run a replay of this recording starts: its seed and stage, the board set up as recorded after the save loads.</summary>
     public RunDescription Describe(RunDescription run) => run with
@@ -35,7 +42,8 @@ public sealed class BattleRecording
         Stage = Stage,
         Army = Board,
         Training = null,
-        Battle = true,
+        Battle = !Session,
+        Clock = StartUnixMs != 0 ? clock = new ReplayClock(DateTimeOffset.FromUnixTimeMilliseconds(StartUnixMs)) : run.Clock,
         Autoplay = false,
         RecordFile = null,
         AfterLoad = Apply,
@@ -56,9 +64,11 @@ public sealed class BattleRecording
     static void Copy(int[] from, int[] to) => from.AsSpan(0, Math.Min(from.Length, to.Length)).CopyTo(to);
 
     /// <summary>The start parameters as they stand once the save has loaded and the run's set-up applied.</summary>
-    public static BattleRecording Capture(int seed) => new()
+    public static BattleRecording Capture(int seed, bool session) => new()
     {
         Seed = seed,
+        Session = session,
+        StartUnixMs = new DateTimeOffset(Chevronade.Engine.Clock.UtcNow, TimeSpan.Zero).ToUnixTimeMilliseconds(),
         Stage = GameDataManager.currentStage,
         Board = [.. GameDataManager.itemLevels],
         Training = [.. GameDataManager.trainingLevels],
@@ -86,6 +96,8 @@ public sealed class BattleRecording
         if (Jewel is int jewel) b.Append("jewels ").Append(jewel.ToString(Inv)).Append('\n');
         if (Reached is int reached) b.Append("reached ").Append(reached.ToString(Inv)).Append('\n');
         b.Append("weaponlock ").Append(WeaponLock ? '1' : '0').Append('\n');
+        if (Session) b.Append("start session\n");
+        b.Append("clock ").Append(StartUnixMs.ToString(Inv)).Append('\n');
         return b.ToString();
     }
 
@@ -126,6 +138,9 @@ public sealed class BattleRecording
                     case "jewels": r.Jewel = int.Parse(parts[1], Inv); break;
                     case "reached": r.Reached = int.Parse(parts[1], Inv); break;
                     case "weaponlock": r.WeaponLock = parts[1] == "1"; break;
+                    case "start": r.Session = parts[1] == "session"; break;
+                    case "clock": r.StartUnixMs = long.Parse(parts[1], Inv); break;
+                    case "k": r.BackKeyFrames.Add(int.Parse(parts[1], Inv)); break;
                     case "f": r.Deltas.Add(float.Parse(parts[1], Inv)); break;
                     case "p":
                         r.Events.Add((int.Parse(parts[1], Inv), parts[2][0], new Vector2(float.Parse(parts[3], Inv), float.Parse(parts[4], Inv))));
@@ -144,13 +159,16 @@ public sealed class BattleRecording
 
     static int[] Ints(string s) => s.Length == 0 ? [] : [.. s.Split(',').Select(v => int.Parse(v, Inv))];
 
+    /// <summary>Moves the replay's clock on by one recorded frame.</summary>
+    internal void Advance(float seconds) => clock?.Advance(seconds);
+
     internal static Vector2 ToCanvas(Vector2 screen) => screen * (CanvasHeight / Math.Max(1, Screen.height));
 
     internal static Vector2 ToScreen(Vector2 canvas) => canvas * (Screen.height / CanvasHeight);
 }
 
 /// <summary>Writes a run's frames to a recording as they pass, after whatever plays them (the player or the auto-aimer).</summary>
-public sealed class BattleRecorder(string path, int seed, IFrameDriver? inner) : IFrameDriver, IDisposable
+public sealed class BattleRecorder(string path, int seed, IFrameDriver? inner, bool session = false) : IFrameDriver, IDisposable
 {
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
     readonly StreamWriter writer = new(path, append: false) { NewLine = "\n" };
@@ -165,7 +183,7 @@ public sealed class BattleRecorder(string path, int seed, IFrameDriver? inner) :
         // The start step runs inside the first frame: the parameters are known from the second on.
         if (!headerWritten && frame > 0)
         {
-            writer.Write(BattleRecording.Capture(seed).Header());
+            writer.Write(BattleRecording.Capture(seed, session).Header());
             foreach (var line in pending) writer.WriteLine(line);
             pending.Clear();
             headerWritten = true;
@@ -177,6 +195,7 @@ public sealed class BattleRecorder(string path, int seed, IFrameDriver? inner) :
             var c = BattleRecording.ToCanvas(input.pointer);
             Write($"p {frame.ToString(Inv)} {k} {c.X.ToString("R", Inv)} {c.Y.ToString("R", Inv)}");
         }
+        if (input.keys is { } keys && keys.Contains(KeyCode.Escape)) Write($"k {frame.ToString(Inv)}");
         held = input.pointerHeld;
         last = input.pointer;
         frame++;
@@ -190,7 +209,7 @@ public sealed class BattleRecorder(string path, int seed, IFrameDriver? inner) :
 
     public void Dispose()
     {
-        if (!headerWritten) writer.Write(BattleRecording.Capture(seed).Header());
+        if (!headerWritten) writer.Write(BattleRecording.Capture(seed, session).Header());
         foreach (var line in pending) writer.WriteLine(line);
         writer.Dispose();
     }
@@ -199,6 +218,7 @@ public sealed class BattleRecorder(string path, int seed, IFrameDriver? inner) :
 /// <summary>Feeds a recording's frames in place of the device's; past its end the pointer rests released.</summary>
 public sealed class BattleReplayer(BattleRecording recording) : IFrameDriver
 {
+    static readonly KeyCode[] BackKey = [KeyCode.Escape];
     int frame, next;
     bool held;
     Vector2 at;
@@ -210,6 +230,7 @@ public sealed class BattleReplayer(BattleRecording recording) : IFrameDriver
     public void BeforeFrame(ref float unscaledDelta, ref InputSnapshot input)
     {
         if (frame < recording.Deltas.Count) unscaledDelta = recording.Deltas[frame];
+        recording.Advance(unscaledDelta);
         while (next < recording.Events.Count && recording.Events[next].frame == frame)
         {
             var e = recording.Events[next++];
@@ -218,6 +239,17 @@ public sealed class BattleReplayer(BattleRecording recording) : IFrameDriver
         }
         input.pointer = at;
         input.pointerHeld = held;
+        input.keys = recording.BackKeyFrames.Contains(frame) ? BackKey : null;
         frame++;
     }
+}
+
+/// <summary>A wall clock that moves only as a replay's recorded frames do, so timers run as they ran.</summary>
+public sealed class ReplayClock(DateTimeOffset start) : TimeProvider
+{
+    long ticks = start.UtcTicks;
+
+    public override DateTimeOffset GetUtcNow() => new(Interlocked.Read(ref ticks), TimeSpan.Zero);
+
+    public void Advance(float seconds) => Interlocked.Add(ref ticks, (long)(seconds * TimeSpan.TicksPerSecond));
 }

@@ -104,7 +104,13 @@ public sealed class GameRun : IDisposable
                 gameHost.FrameDriver = driver;
                 break;
             case DemoKind.ProvingGround: ProvingGround.Build(); break;
-            default: LobbyScene.Build(); break;
+            default:
+                LobbyScene.Build();
+                // A whole session from the title is recorded and replayed as a battle is.
+                IFrameDriver? session = replay is not null ? Replayer = new BattleReplayer(replay) : null;
+                if (Description.RecordFile is { } file) session = recorder = new BattleRecorder(file, Description.Seed, session, session: true);
+                gameHost.FrameDriver = session;
+                break;
         }
     }
 
