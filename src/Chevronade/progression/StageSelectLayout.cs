@@ -41,12 +41,9 @@ public static class StageSelectLayout
         tap.SetTargetGraphic(face);
         tap.action = cell.OnClickStartStage;
 
-        var icon = UI.Add<Image>("Icon", rt);
-        icon.sprite = sprites.CheckAndLoadSprite("op_stage");
-        icon.preserveAspect = true;
-        icon.raycastTarget = false;
+        var icon = Picture(rt, "Icon", sprites.CheckAndLoadSprite("op_stage"), 0, 0, 150, 150);
         icon.rectTransform.anchorMin = icon.rectTransform.anchorMax = new Vector2(0, 0.5f);
-        Place(icon.rectTransform, 110, 0, 150, 150);
+        icon.rectTransform.anchoredPosition = new Vector2(110, 0);
         var caption = Label(rt, LocalizationText.GetText("EPISODE") ?? "", 34, TextAnchor.MiddleCenter, ArtPalette.Ink);
         caption.gameObject.AddComponent<LocalizedText>().localizedText = "EPISODE";
         Place(caption.rectTransform, 0, 50, 300, 50);
@@ -55,11 +52,7 @@ public static class StageSelectLayout
         cell.stageText.name = "StageText";
         Place(cell.stageText.rectTransform, 0, -20, 300, 110);
 
-        var lockImage = UI.Add<Image>("Lock", rt);
-        lockImage.sprite = sprites.CheckAndLoadSprite("lock");
-        lockImage.preserveAspect = true;
-        lockImage.raycastTarget = false;
-        Place(lockImage.rectTransform, 0, 0, 120, 120);
+        var lockImage = Picture(rt, "Lock", sprites.CheckAndLoadSprite("lock"), 0, 0, 120, 120);
         cell.lockImageObj = lockImage.gameObject;
 
         // A plain button: the more button plays its own click.
@@ -118,11 +111,7 @@ public static class StageSelectLayout
         part.priceText = Label(open, "", 30, TextAnchor.MiddleLeft, ArtPalette.Ink);
         Place(part.priceText.rectTransform, 30, -45, 120, 40);
 
-        var lockImage = UI.Add<Image>("Lock", rt);
-        lockImage.sprite = sprites.CheckAndLoadSprite("lock");
-        lockImage.preserveAspect = true;
-        lockImage.raycastTarget = false;
-        Place(lockImage.rectTransform, 0, 0, 100, 100);
+        var lockImage = Picture(rt, "Lock", sprites.CheckAndLoadSprite("lock"), 0, 0, 100, 100);
         part.lockImageObj = lockImage.gameObject;
         return part;
     }

@@ -25,6 +25,17 @@ public static class UiKit
         return img.rectTransform;
     }
 
+    /// <summary>A picture kept in its proportions that lets presses through to what lies under it.</summary>
+    public static Image Picture(RectTransform parent, string name, Sprite? sprite, float x, float y, float w, float h)
+    {
+        var img = UI.Add<Image>(name, parent);
+        img.sprite = sprite;
+        img.preserveAspect = true;
+        img.raycastTarget = false;
+        Place(img.rectTransform, x, y, w, h);
+        return img;
+    }
+
     /// <summary>A label that lets presses through to what lies under it.</summary>
     public static Text Label(RectTransform parent, string text, float size, TextAnchor align, Color color, string font = GameFonts.Default)
     {
