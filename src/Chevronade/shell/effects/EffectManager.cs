@@ -21,7 +21,7 @@ public sealed partial class EffectManager : MonoSingleton<EffectManager>
 
     public const string PoolName = "Effect";
 
-    // Pool templates: name, frames, the world size of the picture at the spec's scale, and that scale.
+    // Pool templates: name, frames, the picture's world size at the effect's own scale, and that scale.
     static readonly (string name, string frames, float size, float scale)[] flashes =
     [
         ("NovaRed", "fx_nova_red", 2.6f, 0.045f),

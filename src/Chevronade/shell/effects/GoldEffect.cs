@@ -6,7 +6,7 @@ namespace Chevronade.shell.effects;
 
 /// <summary>
 /// A reward number over a destroyed block: it grows in, holds, then drifts up and fades. The
-/// effect's own scale is the spec's 0.12 at full size; its children are drawn to match.
+/// effect's own scale is 0.12 at full size; its children are drawn to match.
 /// </summary>
 public sealed class GoldEffect : MonoBehaviour
 {
