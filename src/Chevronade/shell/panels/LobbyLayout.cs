@@ -331,14 +331,4 @@ public static class LobbyLayout
         ui.startButtonObj = ui.titleStartImage.gameObject;
         ui.titleStartImage.transform.TweenScale(1.06f, 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetOwner(ui.titleStartImage);
     }
-
-    static Image Picture(RectTransform parent, string name, Sprite? sprite, float x, float y, float w, float h)
-    {
-        var img = UI.Add<Image>(name, parent);
-        img.sprite = sprite;
-        img.preserveAspect = true;
-        img.raycastTarget = false;
-        Place(img.rectTransform, x, y, w, h);
-        return img;
-    }
 }
