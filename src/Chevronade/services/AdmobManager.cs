@@ -1,4 +1,6 @@
 using Chevronade.platform;
+using Chevronade.shell.effects;
+using Chevronade.state;
 
 namespace Chevronade.services;
 
@@ -9,6 +11,20 @@ public partial class AdmobManager : MonoSingleton<AdmobManager>
     public bool rewardAdsReady;
 
     public bool IsRewardAdsReady() => rewardAdsReady;
+
+    /// <summary>
+    /// Shows the rewarded video for <paramref name="type"/>; with none ready, says so and grants nothing.
+    /// Every caller that pays with a video goes through here.
+    /// </summary>
+    public void ShowRewardAds(TimeType type)
+    {
+        if (!IsRewardAdsReady())
+        {
+            EffectManager.Instance.ShowTextEffectKey("NOT_READY_AD", EffectManager.Red, 0.7f);
+            return;
+        }
+        Log.Info($"Rewarded video for {type}: no ad service is connected yet");
+    }
 
     public override void Init()
     {
