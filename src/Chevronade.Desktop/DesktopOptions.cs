@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Chevronade.Content.art;
 using Chevronade.platform;
+using Chevronade.services;
 using Chevronade.shell.startup;
 using Chevronade.state;
 using Microsoft.Extensions.Configuration.EnvironmentVariables;
@@ -33,6 +34,9 @@ public sealed class DesktopOptions
     public int WindowWidth { get; set; } = GameView.Width;
     public int WindowHeight { get; set; } = GameView.Height;
 
+    /// <summary>The game's service settings (sections such as "Debug"), handed to the run as they are.</summary>
+    public ServiceSettings Services { get; set; } = new();
+
     static readonly Dictionary<string, bool> known = new(StringComparer.OrdinalIgnoreCase)
     {
         // name → takes a value
@@ -55,6 +59,13 @@ public sealed class DesktopOptions
         ["ip-country-url"] = true,
         ["window-width"] = true,
         ["window-height"] = true,
+        ["debug"] = false,
+    };
+
+    // Options that set a setting inside a section ("--debug" is "Debug:Enabled").
+    static readonly Dictionary<string, string> sectioned = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["debug"] = "Debug:Enabled",
     };
 
     /// <summary>Everything --help prints: the options, where settings come from, the exit codes.</summary>
@@ -83,10 +94,15 @@ public sealed class DesktopOptions
           --ip-country-url URL  ask this service once for the player's country (https; empty: never)
           --log-console         write the whole log to the terminal, not only warnings
           --window-width N, --window-height N   initial window size (540 × 960)
+          --debug               the debug overlay: F12 shows it (setting Debug:Enabled)
           -h, --help            print this and quit
         Each option is also a setting in appsettings.json beside the program ("DataDir")
         and an environment variable (CHEVRONADE_DATA_DIR); the command line wins over
         the environment, which wins over the file. Switches take true/false or 1/0.
+        Settings inside a section are written "Section:Name" in this list; in
+        appsettings.json as a "Section" object holding "Name", in the environment as
+        CHEVRONADE_Section__Name:
+          Debug:Enabled         the debug overlay (false; --debug)
         Exit codes:
         {string.Join("\n", ExitCodes.Table.Select(e => $"  {e.Code}  {e.Meaning}"))}
         """;
@@ -126,7 +142,7 @@ public sealed class DesktopOptions
                 value = args[++i];
             }
             value ??= "true";
-            normalised.Add($"--{Key(name)}={value}");
+            normalised.Add($"--{(sectioned.TryGetValue(name, out var path) ? path : Key(name))}={value}");
         }
 
         var settingsFile = Path.Combine(baseDirectory, SettingsFileName);
@@ -171,6 +187,10 @@ public sealed class DesktopOptions
             o.IpCountryUrl = Str(given, "ipcountryurl");
             o.WindowWidth = Int(given, "windowwidth", min: 200) ?? o.WindowWidth;
             o.WindowHeight = Int(given, "windowheight", min: 200) ?? o.WindowHeight;
+            o.Services = new ServiceSettings
+            {
+                DebugEnabled = Bool(given, Key("Debug:Enabled")),
+            };
         }
         catch (FormatException e)
         {
@@ -198,6 +218,7 @@ public sealed class DesktopOptions
         Autoplay = Autoplay || Simulate is not null,
         RecordFile = Record,
         ReplayFile = Replay,
+        Services = Services,
     };
 
     const string SettingsFileName = "appsettings.json", EnvironmentPrefix = "CHEVRONADE_";
@@ -206,8 +227,9 @@ public sealed class DesktopOptions
     readonly record struct Setting(string Value, string Source);
 
     // Names match whatever their case, dashes and underscores: --data-dir, "DataDir" and
-    // CHEVRONADE_DATA_DIR (or the older CHEVRONADE_DATADIR) are one setting.
-    static string Key(string name) => string.Concat(name.Where(char.IsLetterOrDigit)).ToLowerInvariant();
+    // CHEVRONADE_DATA_DIR (or the older CHEVRONADE_DATADIR) are one setting. A section's settings
+    // keep the colon ("Ads:Provider", CHEVRONADE_Ads__Provider): "ads:provider".
+    static string Key(string name) => string.Join(':', name.Split(':').Select(part => string.Concat(part.Where(char.IsLetterOrDigit)).ToLowerInvariant()));
 
     /// <summary>The settings given, the file's under the environment's under the command line's.</summary>
     static Dictionary<string, Setting> Given(IConfigurationRoot config, string settingsFile)
@@ -216,15 +238,15 @@ public sealed class DesktopOptions
         foreach (var provider in config.Providers)
         {
             var fromThis = new Dictionary<string, Setting>();
-            foreach (var name in provider.GetChildKeys([], null).Distinct(StringComparer.OrdinalIgnoreCase))
+            foreach (var name in Names(provider, null))
             {
                 if (!provider.TryGet(name, out var value) || value is null) continue;
                 string key = Key(name);
                 var setting = new Setting(value, provider switch
                 {
                     JsonConfigurationProvider => $"\"{name}\" in {settingsFile}",
-                    EnvironmentVariablesConfigurationProvider => EnvironmentPrefix + name,
-                    _ => "--" + known.Keys.First(k => Key(k) == key),
+                    EnvironmentVariablesConfigurationProvider => EnvironmentPrefix + name.Replace(":", "__"),
+                    _ => "--" + (sectioned.FirstOrDefault(a => Key(a.Value) == key).Key ?? known.Keys.First(k => Key(k) == key)),
                 });
                 if (fromThis.TryGetValue(key, out var other) && other.Value != value)
                     throw new FormatException($"{other.Source} and {setting.Source} disagree ('{other.Value}', '{value}'): give one");
@@ -233,6 +255,17 @@ public sealed class DesktopOptions
             foreach (var (key, setting) in fromThis) given[key] = setting;
         }
         return given;
+    }
+
+    // Every key a provider holds, sections walked down to their settings ("Ads:Provider").
+    static IEnumerable<string> Names(IConfigurationProvider provider, string? parent)
+    {
+        foreach (var child in provider.GetChildKeys([], parent).Distinct(StringComparer.OrdinalIgnoreCase))
+        {
+            var path = parent is null ? child : parent + ":" + child;
+            yield return path;
+            foreach (var deeper in Names(provider, path)) yield return deeper;
+        }
     }
 
     static string SettingsFileProblem(string path, Exception e)

@@ -26,6 +26,11 @@ public partial class AdmobManager : MonoSingleton<AdmobManager>
         Log.Info($"Rewarded video for {type}: no ad service is connected yet");
     }
 
+    // What a watched video pays for the special operations and the gold lucky box's doubled claim;
+    // implemented beside those popups.
+    partial void StartOperationReward(TimeType type);
+    partial void GrantGoldLuckyBoxClaim();
+
     public override void Init()
     {
         base.Init();

@@ -47,6 +47,9 @@ public sealed record RunDescription
     /// <summary>The IP-to-country service asked once (https, or http to this machine); null asks nothing.</summary>
     public string? IpCountryUrl { get; init; }
 
+    /// <summary>The outside services' settings (all empty: offline).</summary>
+    public Chevronade.services.ServiceSettings Services { get; init; } = new();
+
     /// <summary>The wall clock; null is the system's.</summary>
     public TimeProvider? Clock { get; init; }
 

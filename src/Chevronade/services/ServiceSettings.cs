@@ -1,0 +1,11 @@
+namespace Chevronade.services;
+
+/// <summary>
+/// The settings of the game's outside services, one group per section of the executable's settings
+/// ("Debug:Enabled" is <see cref="DebugEnabled"/>). Every outside address is empty by default: offline.
+/// </summary>
+public sealed record ServiceSettings
+{
+    /// <summary>The debug overlay and its operations (setting Debug:Enabled, option --debug).</summary>
+    public bool DebugEnabled { get; init; }
+}
