@@ -28,7 +28,8 @@ public class ArchitectureTests
         { "state", ["shell", "battle", "demos"], ["Chevronade.battle.GameManager", "Chevronade.shell.localization.LocalizationText"] },
         // The save: the record and the settings it stores; start-up's launch flag guards it.
         { "persistence", ["shell", "demos", "services"], ["Chevronade.shell.startup.GameStart"] },
-        { "services", ["shell", "battle", "army", "progression", "persistence", "demos"], [] },
+        // The outside services; the ad manager's rewards say so in a floating text.
+        { "services", ["shell", "battle", "army", "progression", "persistence", "demos"], ["Chevronade.shell.effects.EffectManager"] },
         // The thin layer over the engine everything else builds on.
         { "platform", ["state", "persistence", "battle", "army", "progression", "shell", "services", "demos"], [] },
     };
