@@ -28,6 +28,12 @@ public abstract class GameTest : IDisposable
 
     protected HeadlessHost Host => host ?? throw new InvalidOperationException("Boot the game first");
 
+    /// <summary>
+    /// Whether this test's player meets the tutorial. Off, every step counts as done, so a test of
+    /// the lobby taps its controls without the dimming in the way.
+    /// </summary>
+    protected virtual bool MeetsTutorial => false;
+
     /// <summary>What was logged since the folder was made, every level.</summary>
     protected MemoryLogSink Log => folder.Log;
 
@@ -39,12 +45,24 @@ public abstract class GameTest : IDisposable
     {
         if (run is not null) Quit();
         var d = (description ?? new RunDescription { Seed = 1 }) with { DataFolder = folder.Path, Clock = clock };
+        if (!MeetsTutorial)
+        {
+            var afterLoad = d.AfterLoad;
+            d = d with { AfterLoad = () => { MarkTutorialDone(); afterLoad?.Invoke(); } };
+        }
         run = GameRun.Open(d);
         host = new HeadlessHost(width, height);
         run.Build(host);
         // The clips are made on worker threads: wait for them, so no test depends on how fast that is.
         if (Chevronade.shell.sound.SoundEffectManager.HasInstance) Chevronade.shell.sound.SoundEffectManager.Instance.Making?.Wait();
         Step();
+    }
+
+    static void MarkTutorialDone()
+    {
+        foreach (var step in Enum.GetValues<Chevronade.shell.tutorial.TutorialType>())
+            if (step != Chevronade.shell.tutorial.TutorialType.None)
+                Chevronade.platform.Preferences.Masked.SetInt(Chevronade.shell.tutorial.TutorialManager.KeyPrefix + (int)step, 1);
     }
 
     /// <summary>Quits as closing the window does: the record is saved and backed up.</summary>
@@ -125,9 +143,9 @@ public abstract class GameTest : IDisposable
     }
 
     /// <summary>Starts the game and taps its title, as a player does; returns once the lobby shows.</summary>
-    protected void EnterLobby(RunDescription? description = null)
+    protected void EnterLobby(RunDescription? description = null, int width = 540, int height = 960)
     {
-        Boot(description);
+        Boot(description, width, height);
         RunSeconds(0.2f);
         Tap("Title");
         RunUntil(() => UIControlManager.Instance.mainPanel is { activeSelf: false }, 2f, "the lobby after the title");

@@ -4,7 +4,7 @@ namespace Chevronade.Content.art;
 internal static class ArtBook
 {
     /// <summary>Raise when any drawing changes: caches of another version are drawn again.</summary>
-    public const int Version = 3;
+    public const int Version = 4;
 
     public static IReadOnlyList<ArtPiece> Pieces() =>
     [

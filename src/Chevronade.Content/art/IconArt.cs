@@ -89,6 +89,7 @@ internal static class IconArt
         foreach (var (name, draw) in Weapons) yield return new ArtPiece(name, F, 112, 112, draw);
         foreach (var (name, draw) in Operations) yield return new ArtPiece(name, F, 128, 128, draw);
         foreach (var (name, draw) in Controls) yield return new ArtPiece(name, F, 96, 96, draw);
+        yield return new ArtPiece("tutorial_hand", F, 128, 160, PointingHand);
     }
 
     // ---- upgrades -------------------------------------------------------------------------
@@ -613,6 +614,21 @@ internal static class IconArt
         Ink.Metal(c, seal, Finish.Scarlet, rim: 1.2f);
         using var star = Ink.Star(r.MidX, r.MidY + 6, 7);
         Ink.Metal(c, star, Finish.Gold, rim: 0.6f, shadow: false);
+    }
+
+    // A gloved hand, its forefinger up; the fingertip is the top edge, which the tutorial points with.
+    static void PointingHand(SKCanvas c)
+    {
+        using var thumb = Ink.RoundRect(new SKRect(14, 74, 44, 112), 14);
+        Ink.Metal(c, thumb, Finish.White, rim: 2f);
+        using var fist = Ink.RoundRect(new SKRect(30, 60, 110, 128), 20);
+        Ink.Metal(c, fist, Finish.White, rim: 2f);
+        using var crease = Ink.Stroke(Ink.Hex(0x9A9A90), 3);
+        foreach (float x in new[] { 76f, 94f }) c.DrawLine(x, 66, x, 92, crease);
+        using var finger = Ink.RoundRect(new SKRect(46, 4, 74, 90), 14);
+        Ink.Metal(c, finger, Finish.White, rim: 2f);
+        using var cuff = Ink.RoundRect(new SKRect(36, 124, 104, 156), 6);
+        Ink.Metal(c, cuff, Finish.Sapphire, rim: 1.6f);
     }
 
     static void ThumbsUp(SKCanvas c)

@@ -1,3 +1,4 @@
+using Chevronade.shell.tutorial;
 using Chevronade.shell.ui;
 using Chevronade.state;
 
@@ -137,7 +138,8 @@ public sealed class DragAndDropItem : MonoBehaviour, IBeginDragHandler, IDragHan
         draggedItem = null;
         icon = null;
         sourceCell = null;
-        // The tutorial's merge step is told here, at the end of every drag, once it exists.
+        // Every drag end, whatever became of it, completes the merge step.
+        if (TutorialManager.HasInstance) TutorialManager.Instance.CheckAndCompleteTutorial(TutorialType.MergeInsignia_2);
     }
 
     /// <summary>Builds the insignia template: the rank picture with the specialty badge in its corner.</summary>

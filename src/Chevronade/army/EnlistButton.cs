@@ -4,6 +4,7 @@ using Chevronade.shell.effects;
 using Chevronade.shell.localization;
 using Chevronade.shell.panels;
 using Chevronade.shell.sound;
+using Chevronade.shell.tutorial;
 using Chevronade.shell.ui;
 using Chevronade.state;
 
@@ -94,7 +95,7 @@ public sealed class EnlistButton : ButtonBase
         }
         if (GameDataManager.capacity < SpecDataManager.GetMaxCapacityCount())
         {
-            // The tutorial's enlist step is told here once it exists.
+            if (TutorialManager.HasInstance) TutorialManager.Instance.CheckAndCompleteTutorial(TutorialType.Enlist_1);
             GameDataManager.questCompletion[(int)QuestType.Enlist] += 1f;
             GameDataManager.enlistCount--;
             RefreshEnlistText();

@@ -3,6 +3,7 @@ using Chevronade.platform;
 using Chevronade.shell.effects;
 using Chevronade.shell.localization;
 using Chevronade.shell.sound;
+using Chevronade.shell.tutorial;
 using Chevronade.shell.ui;
 using Chevronade.state;
 using static Chevronade.shell.ui.UiKit;
@@ -354,6 +355,11 @@ public sealed class AimingTypeButton : GameButton
         GameManager.isAfterButtonClicked = true;
         if (SoundEffectManager.HasInstance) SoundEffectManager.Instance.PlayButtonClick();
         GameDataManager.aimingType = GameDataManager.aimingType == AimingType.A ? AimingType.B : AimingType.A;
+        if (TutorialManager.HasInstance)
+        {
+            TutorialManager.Instance.SetTutorial(TutorialType.None);
+            if (GameDataManager.aimingType == AimingType.A) TutorialManager.Instance.SetTutorial(TutorialType.ShootA_7);
+        }
         Refresh();
     }
 

@@ -4,6 +4,7 @@ using Chevronade.shell.effects;
 using Chevronade.shell.popups;
 using Chevronade.shell.sound;
 using Chevronade.shell.startup;
+using Chevronade.shell.tutorial;
 using Chevronade.shell.ui;
 using Chevronade.state;
 
@@ -66,8 +67,10 @@ public partial class GameManager
             GameOver(true);
             yield break;
         }
-        // Every third stage of an episode opens with the double-gold offer, where there are popups.
-        if (stage < GameDefine.bossLevelStart && GameUtils.GetStageInEpisode(stage) % 3 == 1 && !isAfterRetry && PopupManager.HasInstance)
+        // A first battle may show the aiming step, and then the offer waits; else every third stage
+        // of an episode opens with the double-gold offer, where there are popups.
+        bool tutorial = TutorialManager.HasInstance && TutorialManager.Instance.CheckAndTurnOnTutorialInBattle();
+        if (!tutorial && stage < GameDefine.bossLevelStart && GameUtils.GetStageInEpisode(stage) % 3 == 1 && !isAfterRetry && PopupManager.HasInstance)
             PopupManager.Instance.CheckAnShowAdPopupWhenEveryBattleStart();
         isAfterRetry = false;
         GameDataManager.isDoubleGold = AdmobManager.HasInstance && AdmobManager.Instance.GetRemainTimeSec(TimeType.DoubleGoldReward) > 0;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Chevronade.platform;
 using Chevronade.shell.effects;
+using Chevronade.shell.tutorial;
 using Chevronade.state;
 
 namespace Chevronade.battle;
@@ -195,6 +196,7 @@ public sealed class Player : MonoBehaviour
         HideDots();
         if (movement == Vector3.Zero || IsTooFlat(movement)) return;
         UnsubscribeToInputManager();
+        if (TutorialManager.HasInstance) TutorialManager.Instance.CheckAndCompleteTutorial(TutorialType.ShootA_7);
         DisplayPlayer(false);
         volley = StartCoroutine(Volley(movement));
     }

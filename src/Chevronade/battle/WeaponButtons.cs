@@ -3,6 +3,7 @@ using Chevronade.services;
 using Chevronade.shell.effects;
 using Chevronade.shell.localization;
 using Chevronade.shell.sound;
+using Chevronade.shell.tutorial;
 using Chevronade.shell.ui;
 using Chevronade.state;
 using static Chevronade.shell.ui.UiKit;
@@ -46,16 +47,23 @@ public sealed class SpecialWeaponButton : GameButton
         if (GameDataManager.jewel < price)
         {
             effects?.ShowNotEnoughMoneyText(BuyType.Jewel);
+            ClearTutorial();
             return;
         }
         GameDataManager.jewel = Math.Max(0, GameDataManager.jewel - price);
         gm.RefreshJewelText();
         AppEventManager.SendAppEventJewelConsumedBySpecialWeapon(weapon.analyticsName, price);
+        ClearTutorial();
         gm.Use(weapon.type);
         GameDataManager.specialWeaponVipUseCount += 1;
         weapon.UseCount += 1;
         ReportUse(weapon.type, weapon.UseCount);
         gm.RefreshSpecialWeaponsButtons();
+    }
+
+    static void ClearTutorial()
+    {
+        if (TutorialManager.HasInstance) TutorialManager.Instance.SetTutorial(TutorialType.None);
     }
 
     static void ReportUse(SpecialWeaponType type, int count)

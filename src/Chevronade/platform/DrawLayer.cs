@@ -15,8 +15,8 @@ public static class DrawLayer
     public const int BattleUI = 600;
     public const int Lobby = 700;
     public const int Curtain = 800;
+    public const int Tutorial = 850;
     public const int Popups = 900;
     public const int Banners = 1000;
-    public const int Tutorial = 1100;
     public const int Debug = 1200;
 }

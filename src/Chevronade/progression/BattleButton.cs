@@ -1,4 +1,5 @@
 using Chevronade.shell.startup;
+using Chevronade.shell.tutorial;
 using Chevronade.shell.ui;
 
 namespace Chevronade.progression;
@@ -6,6 +7,9 @@ namespace Chevronade.progression;
 /// <summary>The lobby's battle button: saves and opens the stage list.</summary>
 public sealed class BattleButton : ButtonBase
 {
-    // The tutorial's battle step is told here once it exists.
-    public override void OnClick() => GameFlowManager.Instance.StartBattle();
+    public override void OnClick()
+    {
+        GameFlowManager.Instance.StartBattle();
+        if (TutorialManager.HasInstance) TutorialManager.Instance.CheckAndCompleteTutorial(TutorialType.Battle_3);
+    }
 }

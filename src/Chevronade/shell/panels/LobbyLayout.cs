@@ -6,6 +6,7 @@ using Chevronade.shell.effects;
 using Chevronade.shell.localization;
 using Chevronade.shell.sound;
 using Chevronade.shell.startup;
+using Chevronade.shell.tutorial;
 using Chevronade.shell.ui;
 using static Chevronade.shell.ui.UiKit;
 
@@ -52,7 +53,7 @@ public static class LobbyLayout
         BuildTopLeft(Group(gameUI, "TopLeftUI", out ui.topLeftUI));
         BuildSwitches(Group(gameUI, "TopRightGameUI", out ui.topRightGameUI));
         BuildTabs(Group(gameUI, "BottomUI", out ui.bottomUI), ui, boardPanel);
-        BuildEnlist(Group(gameUI, "BottomLeftUI", out ui.bottomLeftUI));
+        BuildEnlist(Group(gameUI, "BottomLeftUI", out ui.bottomLeftUI), ui);
         BuildBattleButtons(Group(gameUI, "BottomRightUI", out ui.bottomRightUI), ui);
         BuildBattleTop(Group(gameUI, "TopRightBattleUI", out ui.topRightBattleUI), ui);
         Group(gameUI, "BottomRightBattleUI", out ui.bottomRightBattleUI);
@@ -60,6 +61,7 @@ public static class LobbyLayout
         ui.jewelCreatePoint = UI.CreateRect("JewelCreatePoint", lobby);
 
         BuildCurtain(ui);
+        TutorialManager.Create();
         ui.lobbyLocalizedTexts = [.. lobby.gameObject.GetComponentsInChildren<LocalizedText>(includeInactive: true)];
     }
 
@@ -164,11 +166,12 @@ public static class LobbyLayout
 
     // ---- below the board ----
 
-    static void BuildEnlist(RectTransform group)
+    static void BuildEnlist(RectTransform group, UIControlManager ui)
     {
         var sprites = SpriteManager.Instance;
         var face = Sliced(group, "EnlistButton", sprites.enlistGreenSpr!, -95, -520, 470, 170);
         var enlist = face.gameObject.AddComponent<EnlistButton>();
+        ui.enlistButtonObj = face.gameObject;
         enlist.backgroundImage = face.GetComponent<Image>();
         enlist.SetTargetGraphic(enlist.backgroundImage);
 
@@ -245,7 +248,17 @@ public static class LobbyLayout
             var face = Sliced(group, type + "Tab", sprites.buttonColorWhite!, x, -790, 124, 150);
             var button = face.gameObject.AddComponent<ButtonBase>();
             button.SetTargetGraphic(face.GetComponent<Image>());
-            button.action = () => boardPanel.SpawnScrollPanel(type);
+            var step = type switch
+            {
+                ScrollPanelType.TrainingScrollPanel => TutorialType.Training_5,
+                ScrollPanelType.QuestScrollPanel => TutorialType.Quest_8,
+                _ => TutorialType.None,
+            };
+            button.action = () =>
+            {
+                if (step != TutorialType.None && TutorialManager.HasInstance) TutorialManager.Instance.CheckAndCompleteTutorial(step);
+                boardPanel.SpawnScrollPanel(type);
+            };
             var iconImg = UI.Add<Image>("Icon", face);
             iconImg.sprite = sprites.CheckAndLoadSprite(icon);
             iconImg.preserveAspect = true;

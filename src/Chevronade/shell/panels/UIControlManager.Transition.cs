@@ -2,6 +2,7 @@ using System.Collections;
 using Chevronade.army;
 using Chevronade.shell.popups;
 using Chevronade.shell.sound;
+using Chevronade.shell.tutorial;
 
 namespace Chevronade.shell.panels;
 
@@ -20,6 +21,7 @@ public sealed partial class UIControlManager
         currentPanelType = panelType;
         isChangingPanel = true;
         TurnOnAllAreaImages();
+        ClearTutorial();
         if (BgmManager.HasInstance) BgmManager.Instance.PlayBgm(panelType == PanelType.GAME ? BgmType.LobbyBgm : BgmType.BattleBgm);
         Slide(3, 0f);
         Slide(2, 0f, () =>
@@ -44,8 +46,8 @@ public sealed partial class UIControlManager
         isChangingPanel = false;
         TurnOffAllAreaImages();
         if (currentPanelType == PanelType.BATTLE) startup.GameFlowManager.Instance.FirstStartGame();
-        // The in-game tutorial, when it exists, goes first; else the greeting.
-        else PopupManager.Instance.CheckAndShowLobbyGreeting();
+        // A tutorial step goes first; else the greeting.
+        else if (!StartLobbyTutorial()) PopupManager.Instance.CheckAndShowLobbyGreeting();
     }
 
     /// <summary>The first way into the lobby: the title screen slides away with the covers.</summary>
@@ -59,10 +61,14 @@ public sealed partial class UIControlManager
             isMainPanelEffecting = false;
             mainPanel?.SetActive(false);
             TurnOffAllAreaImages();
-            // A save the store repaired is told first; the offers wait for the next greeting.
-            if (!PopupManager.Instance.CheckAndShowSaveNotice()) PopupManager.Instance.CheckAndShowGoldLuckyBox();
+            // A save the store repaired is told first; the offers wait for the next greeting, and a
+            // tutorial step keeps the gold lucky box back.
+            bool tutorial = StartLobbyTutorial();
+            if (!PopupManager.Instance.CheckAndShowSaveNotice() && !tutorial) PopupManager.Instance.CheckAndShowGoldLuckyBox();
         });
     }
+
+    static bool StartLobbyTutorial() => TutorialManager.HasInstance && TutorialManager.Instance.CheckAndTurnOnTutorialInGame();
 
     void OpenCovers(Action done)
     {

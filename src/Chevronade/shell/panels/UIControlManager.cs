@@ -3,6 +3,7 @@ using Chevronade.shell.effects;
 using Chevronade.shell.localization;
 using Chevronade.shell.popups;
 using Chevronade.shell.sound;
+using Chevronade.shell.tutorial;
 using Chevronade.state;
 
 namespace Chevronade.shell.panels;
@@ -20,7 +21,7 @@ public sealed partial class UIControlManager : MonoSingleton<UIControlManager>
     public RectTransform[] area = [];
 
     public GameObject? bottomUI, topUI, topLeftUI, topRightBattleUI, bottomRightBattleUI, bottomLeftBattleUI, topRightGameUI, bottomLeftUI, bottomRightUI;
-    public GameObject? battleButton, bossButton, closePopupButton, startButtonObj;
+    public GameObject? battleButton, bossButton, closePopupButton, startButtonObj, enlistButtonObj;
     public Text? coinText, jewelText, supplyText;
     public GameObject? trainingExclamation, questExclamation;
     public LocalizedText[] lobbyLocalizedTexts = [];
@@ -236,8 +237,13 @@ public sealed partial class UIControlManager : MonoSingleton<UIControlManager>
     public void AskToQuitBattle()
     {
         if (CheckBattleQuitCondition()) return;
-        // The in-battle tutorial, when it exists, is cleared here.
+        ClearTutorial();
         PopupManager.Instance.ShowPopup(PopupType.QuitBattlePopup);
+    }
+
+    static void ClearTutorial()
+    {
+        if (TutorialManager.HasInstance) TutorialManager.Instance.SetTutorial(TutorialType.None);
     }
 
     /// <summary>True when leaving the battle must wait: a busy battle state or any effect on the screen.</summary>
@@ -271,6 +277,7 @@ public sealed partial class UIControlManager : MonoSingleton<UIControlManager>
         }
         else if (popups.currentPopup is null)
         {
+            ClearTutorial();
             if (gameBoardPanel is { currentScrollPanel: not null })
             {
                 gameBoardPanel.DespawnCurrentScrollPanel();
