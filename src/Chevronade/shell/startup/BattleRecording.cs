@@ -1,13 +1,15 @@
 using System.Globalization;
 using System.Text;
 using Chevronade.battle;
+using Chevronade.platform;
+using Chevronade.shell.tutorial;
 using Chevronade.state;
 
 namespace Chevronade.shell.startup;
 
 /// <summary>
 /// A recorded battle: the seed and the start parameters (stage, board, training, specialties,
-/// upgrades, medals, aiming mode, jewels, highest stage, weapon lock), then each frame's time step and every pointer event, in canvas
+/// upgrades, medals, aiming mode, jewels, highest stage, weapon lock, tutorial steps done), then each frame's time step and every pointer event, in canvas
 /// units (1920 to the view's height) so it plays back in a window of any size. Given those, the
 /// battle repeats exactly: its randomness is the seeded source and its time the recorded steps.
 /// </summary>
@@ -29,6 +31,8 @@ public sealed class BattleRecording
     /// <summary>The jewels the weapons are bought with and the highest stage reached (it opens the EMP); absent from older recordings.</summary>
     public int? Jewel, Reached;
     public bool WeaponLock;
+    /// <summary>The tutorial steps done when it began (a session replays the steps it met); absent from older recordings.</summary>
+    public int[]? TutorialDone;
     public readonly List<float> Deltas = [];
     /// <summary>Pointer events by the frame (0-based) they happen on.</summary>
     public readonly List<(int frame, char kind, Vector2 at)> Events = [];
@@ -59,6 +63,14 @@ public sealed class BattleRecording
         if (Jewel is int jewel) GameDataManager.jewel = jewel;
         if (Reached is int reached) GameDataManager.stage = reached;
         GameDataManager.isWeaponLock = WeaponLock;
+        if (TutorialDone is { } done)
+            foreach (var step in Enum.GetValues<TutorialType>())
+            {
+                if (step == TutorialType.None) continue;
+                string key = TutorialManager.KeyPrefix + (int)step;
+                if (done.Contains((int)step)) Preferences.Masked.SetInt(key, 1);
+                else Preferences.Masked.DeleteKey(key);
+            }
     }
 
     static void Copy(int[] from, int[] to) => from.AsSpan(0, Math.Min(from.Length, to.Length)).CopyTo(to);
@@ -79,6 +91,7 @@ public sealed class BattleRecording
         Jewel = GameDataManager.jewel,
         Reached = GameDataManager.stage,
         WeaponLock = GameDataManager.isWeaponLock,
+        TutorialDone = [.. Enum.GetValues<TutorialType>().Where(t => t != TutorialType.None && TutorialManager.IsDone(t)).Select(t => (int)t)],
     };
 
     public string Header()
@@ -96,6 +109,7 @@ public sealed class BattleRecording
         if (Jewel is int jewel) b.Append("jewels ").Append(jewel.ToString(Inv)).Append('\n');
         if (Reached is int reached) b.Append("reached ").Append(reached.ToString(Inv)).Append('\n');
         b.Append("weaponlock ").Append(WeaponLock ? '1' : '0').Append('\n');
+        if (TutorialDone is { } done) b.Append("tutorial ").Append(Join(done)).Append('\n');
         if (Session) b.Append("start session\n");
         b.Append("clock ").Append(StartUnixMs.ToString(Inv)).Append('\n');
         return b.ToString();
@@ -138,6 +152,7 @@ public sealed class BattleRecording
                     case "jewels": r.Jewel = int.Parse(parts[1], Inv); break;
                     case "reached": r.Reached = int.Parse(parts[1], Inv); break;
                     case "weaponlock": r.WeaponLock = parts[1] == "1"; break;
+                    case "tutorial": r.TutorialDone = Ints(parts.Length > 1 ? parts[1] : ""); break;
                     case "start": r.Session = parts[1] == "session"; break;
                     case "clock": r.StartUnixMs = long.Parse(parts[1], Inv); break;
                     case "k": r.BackKeyFrames.Add(int.Parse(parts[1], Inv)); break;
