@@ -14,8 +14,11 @@ public class LobbyBench
 {
     LobbyBenchScene scene = null!;
 
-    [GlobalSetup]
+    [GlobalSetup(Targets = [nameof(OneFrame), nameof(OneFrameDragOnly)])]
     public void Setup() => scene = LobbyBenchScene.Start(new HeadlessHost(540, 960));
+
+    [GlobalSetup(Target = nameof(OneFrameTutorialStep))]
+    public void SetupTutorial() => scene = LobbyBenchScene.Start(new HeadlessHost(540, 960), tutorialStep: true);
 
     [GlobalCleanup]
     public void Cleanup() => scene.Dispose();
@@ -27,6 +30,10 @@ public class LobbyBench
     /// <summary>The same without the pieces, which are made and destroyed as they fly: the steady state allocates nothing.</summary>
     [Benchmark]
     public void OneFrameDragOnly() => scene.Frame(withPieces: false);
+
+    /// <summary>A tutorial step showing (the quest step: the dimming, its panel and the hand bobbing), the finger held on the dimming.</summary>
+    [Benchmark]
+    public void OneFrameTutorialStep() => scene.Frame(withPieces: false);
 }
 
 /// <summary>The real game booted on a throw-away data folder, in the lobby with a full board and a drag held.</summary>
@@ -39,12 +46,16 @@ sealed class LobbyBenchScene : IDisposable
     readonly Vector2 from, to;
     int frame;
 
-    LobbyBenchScene(GameHost host, Func<Vector2, bool, int> input)
+    LobbyBenchScene(GameHost host, Func<Vector2, bool, int> input, bool tutorialStep)
     {
         this.host = host;
         this.input = input;
         int[] army = [.. Enumerable.Range(0, 49).Select(i => 1 + i * 7 % 40)];
-        run = GameRun.Open(new RunDescription { DataFolder = folder, Seed = 1, Army = army });
+        // With the first steps done, the title leads to the quest step.
+        Action? afterLoad = tutorialStep
+            ? () => { foreach (var step in new[] { 1, 2, 3, 5 }) Chevronade.platform.Preferences.Masked.SetInt(Chevronade.shell.tutorial.TutorialManager.KeyPrefix + step, 1); }
+            : null;
+        run = GameRun.Open(new RunDescription { DataFolder = folder, Seed = 1, Army = army, AfterLoad = afterLoad });
         run.Build(host);
         Frames(12, Vector2.Zero, false);
         var title = Screen("Title");
@@ -56,11 +67,11 @@ sealed class LobbyBenchScene : IDisposable
         Frames(2, from, true);
     }
 
-    public static LobbyBenchScene Start(HeadlessHost host) =>
-        new(host, (at, held) => { if (held) host.PointerDown(at); else host.PointerUp(at); host.Step(); return 0; });
+    public static LobbyBenchScene Start(HeadlessHost host, bool tutorialStep = false) =>
+        new(host, (at, held) => { if (held) host.PointerDown(at); else host.PointerUp(at); host.Step(); return 0; }, tutorialStep);
 
     public static LobbyBenchScene Start(GameHost host, Action<Vector2, bool> frame) =>
-        new(host, (at, held) => { frame(at, held); return 0; });
+        new(host, (at, held) => { frame(at, held); return 0; }, tutorialStep: false);
 
     static Vector2 Screen(string name)
     {
