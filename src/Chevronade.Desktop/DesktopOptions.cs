@@ -83,7 +83,9 @@ public sealed class DesktopOptions
                                 boss fight: 1000001 to 1000018 for bosses 1 to 18)
           --army R,R,...        board ranks from slot 0 on for the battle (0: empty slot)
           --training N          training level of every rank (balls per volley)
-          --autoplay            the auto-aimer plays the battle's turns
+          --autoplay            the auto-aimer plays the battle's turns; without --battle
+                                a short session: the title, the first stage for two
+                                volleys, home to the lobby
           --record FILE         record the run's seed, start state, frame times, pointer
                                 and back-key events (a battle, or a session from the title)
           --replay FILE         play a recording back (window or --headless)

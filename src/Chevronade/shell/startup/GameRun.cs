@@ -3,6 +3,7 @@ using Chevronade.Content.art;
 using Chevronade.Content.audio;
 using Chevronade.demos;
 using Chevronade.platform;
+using Chevronade.state;
 
 namespace Chevronade.shell.startup;
 
@@ -107,18 +108,25 @@ public sealed class GameRun : IDisposable
             default:
                 LobbyScene.Build();
                 // A whole session from the title is recorded and replayed as a battle is.
-                IFrameDriver? session = replay is not null ? Replayer = new BattleReplayer(replay) : null;
+                IFrameDriver? session = replay is not null ? Replayer = new BattleReplayer(replay)
+                    : Description.Autoplay ? new SessionAutoplayer(Description.Seed) : null;
                 if (Description.RecordFile is { } file) session = recorder = new BattleRecorder(file, Description.Seed, session, session: true);
                 gameHost.FrameDriver = session;
                 break;
         }
     }
 
+    static string SessionEnd() =>
+        $"session end: frame {Time.frameCount}, board {string.Join(',', GameDataManager.itemLevels)}, coin {(long)GameDataManager.coin}, " +
+        $"jewel {(int)GameDataManager.jewel}, stage {GameDataManager.stage}";
+
     /// <summary>Quits as closing the window does, then closes the save and the log file.</summary>
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
+        // A recorded or replayed session ends on one line, so a replay can be held to its recording.
+        if (!Description.Battle && (recorder is not null || Replayer is not null)) Log.Info(SessionEnd());
         try { host?.Shutdown(); }
         finally
         {
