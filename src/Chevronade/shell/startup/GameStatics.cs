@@ -34,6 +34,6 @@ public static class GameStatics
         GameStart.updateSource = null;
         LocalizationText.Reset();
         GameManager.ResetStatics();
-        AnalyticsSinks.Reset();
+        AnalyticsSinks.Close();
     }
 }
