@@ -19,24 +19,24 @@ public sealed class AnalyticsUploader : IDisposable
 
     readonly Uri url;
     readonly string? key;
-    readonly TimeProvider time;
     readonly HttpClient client;
     readonly CancellationTokenSource quit = new();
     readonly List<string> pending = new(MaxBatchLines);
-    readonly Task loop;
+    readonly ITimer timer;
+    int sending;
     bool failing;
 
     public AnalyticsUploader(Uri url, string? key, TimeProvider time)
     {
         this.url = url;
         this.key = string.IsNullOrEmpty(key) ? null : key;
-        this.time = time;
         client = new HttpClient(new SocketsHttpHandler { UseCookies = false, AllowAutoRedirect = false, ConnectTimeout = Timeout })
         {
             Timeout = Timeout,
             MaxResponseContentBufferSize = MaxReplyBytes,
         };
-        loop = Task.Run(Loop);
+        // Made here, not on a worker, so the first period counts from now on the given clock.
+        timer = time.CreateTimer(_ => OnPeriod(), null, Period, Period);
     }
 
     /// <summary>Lines waiting for the next batch.</summary>
@@ -52,17 +52,12 @@ public sealed class AnalyticsUploader : IDisposable
         }
     }
 
-    async Task Loop()
+    // One batch at a time: a period that comes while the last batch is still on its way is skipped.
+    async void OnPeriod()
     {
-        try
-        {
-            while (true)
-            {
-                await Task.Delay(Period, time, quit.Token).ConfigureAwait(false);
-                await SendBatch().ConfigureAwait(false);
-            }
-        }
-        catch (OperationCanceledException) when (quit.IsCancellationRequested) { }
+        if (Interlocked.Exchange(ref sending, 1) == 1) return;
+        try { await SendBatch().ConfigureAwait(false); }
+        finally { Volatile.Write(ref sending, 0); }
     }
 
     /// <summary>POSTs what is pending; true when the server took it (2xx). Nothing pending: no request.</summary>
@@ -89,7 +84,7 @@ public sealed class AnalyticsUploader : IDisposable
             Report(ok, $"{(int)reply.StatusCode}", count, body.Length);
             return ok;
         }
-        catch (OperationCanceledException) when (quit.IsCancellationRequested) { return false; }
+        catch (Exception e) when (quit.IsCancellationRequested && e is OperationCanceledException or ObjectDisposedException) { return false; }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
         {
             Report(false, e is TaskCanceledException ? "timed out" : "no connection", count, body.Length);
@@ -111,10 +106,8 @@ public sealed class AnalyticsUploader : IDisposable
     /// <summary>Stops at once: a batch on the way is cancelled, the pending lines are dropped.</summary>
     public void Dispose()
     {
+        timer.Dispose();
         quit.Cancel();
-        try { loop.Wait(TimeSpan.FromSeconds(1)); }
-        catch (AggregateException) { }
         client.Dispose();
-        quit.Dispose();
     }
 }

@@ -63,7 +63,8 @@ public class AnalyticsEventsTests : BattleTest
         // The lobby's "GAME_START", each time the board shows, goes bare; every other engine
         // event opens with the standing values.
         var engine = Events(AnalyticsSink.Engine);
-        Assert.Equal(["APP_LAUNCH_v3", "GAME_START", "GAME_START_v3", "GAME_START"], engine.Select(e => e.name));
+        // (The lobby's greeting then offers the NCO academy.)
+        Assert.Equal(["APP_LAUNCH_v3", "GAME_START", "GAME_START_v3", "GAME_START", "SHOW_NCO_v3"], engine.Select(e => e.name));
         Assert.Equal(["total_play_count"], Keys(engine[1].values));
         Assert.Equal(["1", "2"], new[] { engine[1], engine[3] }.Select(e => Text(e.values, "total_play_count")));
         Assert.Equal([.. StandingValues, "app_version", "device_id"], Keys(engine[0].values));
@@ -85,6 +86,34 @@ public class AnalyticsEventsTests : BattleTest
         Assert.Equal(["APP_LAUNCH_v3", "GAME_START_v3", "USE_PENETRATIION_BULLET_v3"], engine.Select(e => e.name));
         Assert.Equal("5", Text(engine[1].values, "current_stage"));
         Assert.Equal("1", Text(engine[2].values, "use_count"));
+    }
+
+    [Fact]
+    public void Buying_the_nco_academy_reports_the_upgrade_the_purchase_and_the_jewels_to_every_sink()
+    {
+        EnterLobby(new RunDescription { Seed = 1, AfterLoad = () => GameDataManager.jewel = 500 });
+        int nco = (int)UpgradeLevelType.NCOAcademyLevel;
+        int level = GameDataManager.upgradeLevels[nco];
+        PopupManager.Instance.BuyNCOAcademy(120);
+        Quit();
+
+        var engine = Events(AnalyticsSink.Engine).SkipWhile(e => e.name != "UPGRADE_v3").ToArray();
+        Assert.Equal(["UPGRADE_v3", "BUY_NCO_v3"], engine.Select(e => e.name));
+        Assert.Equal(("4", "0"), (Text(engine[0].values, "purchase_index_str"), Text(engine[0].values, "lucky_box_rank_str")));
+        Assert.Equal("popup", Text(engine[1].values, "place"));
+
+        var social = Events(AnalyticsSink.Social).SkipWhile(e => e.name != "BUY_NCO_v2").ToArray();
+        Assert.Equal(["BUY_NCO_v2", "UPGRADE_BUY_v2", "JEWEL_CONSUMED_v2"], social.Select(e => e.name));
+        Assert.Equal(("NCOAcademyLevel", (level + 1).ToString()), (Text(social[1].values, "UPGRADE_NAME"), Text(social[1].values, "UPGRADE_LEVEL")));
+        Assert.False(social[1].line.TryGetProperty("value_to_sum", out _));
+        Assert.Equal(120, social[2].line.GetProperty("value_to_sum").GetSingle());
+        Assert.Equal(("UPGRADE_NCOAcademyLevel", "120", "380"),
+            (Text(social[2].values, "PLACE"), Text(social[2].values, "CONSUMED_JEWEL"), Text(social[2].values, "JEWEL")));
+
+        var app = Events(AnalyticsSink.App).SkipWhile(e => e.name != "BUY_NCO").ToArray();
+        Assert.Equal(["BUY_NCO", "currency_spend"], app.Select(e => e.name));
+        Assert.Equal(("UPGRADE_NCOAcademyLevel", "JEWEL", "120"),
+            (Text(app[1].values, "item"), Text(app[1].values, "currency"), Text(app[1].values, "value")));
     }
 
     [Fact]
