@@ -8,12 +8,13 @@ namespace Chevronade.services.analytics;
 /// Sends the written lines to the collecting server: every 30 s one POST of at most 100 lines
 /// (JSON lines, each {"sink": …, "event": …}) with the upload key as a bearer token. A batch that
 /// fails is dropped, never retried; the lines stay in the files. Lines beyond a batch's 100 within
-/// the 30 s are not sent. Logs name the host, the status and the size, never the key or a body.
+/// the 30 s are not sent, nor those that would make a batch larger than 64 KiB. Logs name the host, the status and the size, never the key or a body.
 /// </summary>
 public sealed class AnalyticsUploader : IDisposable
 {
     public const int MaxBatchLines = 100;
-    public const int MaxReplyBytes = 64 * 1024;
+    /// <summary>The cap on a reply, and on a batch: lines that would take a batch beyond it wait for none.</summary>
+    public const int MaxBodyBytes = 64 * 1024;
     public static readonly TimeSpan Period = TimeSpan.FromSeconds(30);
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
 
@@ -22,6 +23,7 @@ public sealed class AnalyticsUploader : IDisposable
     readonly HttpClient client;
     readonly CancellationTokenSource quit = new();
     readonly List<string> pending = new(MaxBatchLines);
+    int pendingBytes;
     readonly ITimer timer;
     int sending;
     bool failing;
@@ -30,14 +32,19 @@ public sealed class AnalyticsUploader : IDisposable
     {
         this.url = url;
         this.key = string.IsNullOrEmpty(key) ? null : key;
-        client = new HttpClient(new SocketsHttpHandler { UseCookies = false, AllowAutoRedirect = false, ConnectTimeout = Timeout })
-        {
-            Timeout = Timeout,
-            MaxResponseContentBufferSize = MaxReplyBytes,
-        };
+        client = CreateClient();
         // Made here, not on a worker, so the first period counts from now on the given clock.
         timer = time.CreateTimer(_ => OnPeriod(), null, Period, Period);
     }
+
+    // The uploads' own client until the game has one shared HTTP client: time-out, reply cap, no
+    // cookies, no redirects.
+    static HttpClient CreateClient() =>
+        new(new SocketsHttpHandler { UseCookies = false, AllowAutoRedirect = false, ConnectTimeout = Timeout })
+        {
+            Timeout = Timeout,
+            MaxResponseContentBufferSize = MaxBodyBytes,
+        };
 
     /// <summary>Lines waiting for the next batch.</summary>
     public int Pending { get { lock (pending) return pending.Count; } }
@@ -48,7 +55,11 @@ public sealed class AnalyticsUploader : IDisposable
         lock (pending)
         {
             if (pending.Count >= MaxBatchLines) return;
-            pending.Add($"{{\"sink\":\"{sink.ToString().ToLowerInvariant()}\",\"event\":{Encoding.UTF8.GetString(line)}}}");
+            var entry = $"{{\"sink\":\"{sink.ToString().ToLowerInvariant()}\",\"event\":{Encoding.UTF8.GetString(line)}}}";
+            int bytes = Encoding.UTF8.GetByteCount(entry) + 1;
+            if (pendingBytes + bytes > MaxBodyBytes) return;
+            pending.Add(entry);
+            pendingBytes += bytes;
         }
     }
 
@@ -64,13 +75,15 @@ public sealed class AnalyticsUploader : IDisposable
     public async Task<bool> SendBatch()
     {
         string body;
-        int count;
+        int count, bytes;
         lock (pending)
         {
             if (pending.Count == 0) return true;
             count = pending.Count;
+            bytes = pendingBytes;
             body = string.Join('\n', pending) + "\n";
             pending.Clear();
+            pendingBytes = 0;
         }
         using var request = new HttpRequestMessage(HttpMethod.Post, url)
         {
@@ -81,13 +94,13 @@ public sealed class AnalyticsUploader : IDisposable
         {
             using var reply = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, quit.Token).ConfigureAwait(false);
             bool ok = reply.IsSuccessStatusCode;
-            Report(ok, $"{(int)reply.StatusCode}", count, body.Length);
+            Report(ok, $"{(int)reply.StatusCode}", count, bytes);
             return ok;
         }
         catch (Exception e) when (quit.IsCancellationRequested && e is OperationCanceledException or ObjectDisposedException) { return false; }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
         {
-            Report(false, e is TaskCanceledException ? "timed out" : "no connection", count, body.Length);
+            Report(false, e is TaskCanceledException ? "timed out" : "no connection", count, bytes);
             return false;
         }
     }
