@@ -3,6 +3,7 @@ using Chevronade.Content.art;
 using Chevronade.Content.audio;
 using Chevronade.demos;
 using Chevronade.platform;
+using Chevronade.services.analytics;
 using Chevronade.state;
 
 namespace Chevronade.shell.startup;
@@ -131,6 +132,7 @@ public sealed class GameRun : IDisposable
         finally
         {
             recorder?.Dispose();
+            AnalyticsSinks.Close();
             Preferences.Close();
             Log.RemoveSink(fileLog);
             fileLog.Dispose();
