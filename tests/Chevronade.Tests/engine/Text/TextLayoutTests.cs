@@ -16,7 +16,7 @@ public class TextLayoutTests
     // Skia's own unhinted advances, read without HarfBuzz.
     static float SkiaWidth(string text)
     {
-        using var typeface = SKFontManager.Default.MatchFamily(Known);
+        var typeface = InstalledFonts.Typeface(Known);
         using var font = new SKFont(typeface, Size) { Subpixel = true, LinearMetrics = true, Hinting = SKFontHinting.None };
         return font.MeasureText(text);
     }
@@ -26,7 +26,7 @@ public class TextLayoutTests
     [FactWhenFamilies(Known)]
     public void A_line_measures_as_the_font_advances_it_and_is_as_tall_as_the_font()
     {
-        using var typeface = SKFontManager.Default.MatchFamily(Known);
+        var typeface = InstalledFonts.Typeface(Known);
         using var font = new SKFont(typeface, Size);
         var layout = Renderer.Layout("HH 12345", Style());
 
