@@ -46,6 +46,24 @@ public class ShippedFontsTests
     }
 
     [Fact]
+    public void Every_text_of_every_language_draws_from_a_shipped_font()
+    {
+        var problems = Texts(LocalizationText.GeneralResource)
+            .SelectMany(t => FontsOf(t.code).SelectMany(f => Problems(t.key, t.code, t.text, f))).ToList();
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Take(40)));
+    }
+
+    [Fact]
+    public void Every_sets_names_draw_from_a_shipped_font_in_every_language()
+    {
+        var names = Texts(LocalizationText.InsigniaResource).ToList();
+        var problems = Enum.GetNames<LanguageType>()
+            .SelectMany(language => FontsOf(language).SelectMany(f => names.SelectMany(n => Problems($"{n.key} of {n.code}", language, n.text, f))))
+            .ToList();
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Take(40)));
+    }
+
+    [Fact]
     public void The_language_picks_its_own_shipped_face_for_Han()
     {
         var font = Fonts.Get(GameFonts.BuiltIn);
