@@ -73,6 +73,23 @@ public class AnalyticsEventsTests : BattleTest
     }
 
     [Fact]
+    public void A_won_stage_reports_clear_with_one_to_sum_and_a_lost_one_failed_with_none()
+    {
+        BootBattle(1, army: [20, 20, 20, 20], training: 10, autoplay: true);
+        RunUntil(() => (int)GameDataManager.currentStage == 2, 60f, "stage 1 is won");
+        Host.FrameDriver = null;
+        RunUntilAiming();
+        // So strong an army would win stage 2 too: its queue runs out here instead.
+        Manager.GameOver(false);
+        Quit();
+
+        var ends = Events(AnalyticsSink.App).Where(e => e.name == "level_end").ToArray();
+        Assert.Equal([("1", "clear"), ("2", "failed")], ends.Select(e => (Text(e.values, "level"), Text(e.values, "success"))));
+        var social = Events(AnalyticsSink.Social).Where(e => e.name == "STAGE_END_v2").ToArray();
+        Assert.Equal([1f, 0f], social.Select(e => e.line.GetProperty("value_to_sum").GetSingle()));
+    }
+
+    [Fact]
     public void An_ftx_battle_reports_its_start_and_weapons_but_no_level_or_stage()
     {
         BootBattle(5, army: [10, 10], afterLoad: () => GameDataManager.specialOperationType = SpecialOperationType.Ftx);
