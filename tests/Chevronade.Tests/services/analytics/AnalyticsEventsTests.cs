@@ -46,9 +46,9 @@ public class AnalyticsEventsTests : BattleTest
         Quit();
 
         var app = Events(AnalyticsSink.App);
-        Assert.Equal(["USER_INFO", "login", "level_start", "level_end"], app.Select(e => e.name));
+        Assert.Equal(["login", "USER_INFO", "level_start", "level_end"], app.Select(e => e.name));
         Assert.All(app, e => Assert.Equal(id, e.line.GetProperty("user_id").GetString()));
-        Assert.Equal(["JEWEL", "COIN", "STAGE", "REPUTATION", "HIGHEST_RANK"], Keys(app[0].values));
+        Assert.Equal(["JEWEL", "COIN", "STAGE", "REPUTATION", "HIGHEST_RANK"], Keys(app[1].values));
         Assert.Equal("1", Text(app[2].values, AppEventManager.ParamLevel));
         Assert.Equal("abort", Text(app[3].values, AppEventManager.ParamSuccess));
 
