@@ -46,9 +46,9 @@ public class AnalyticsEventsTests : BattleTest
         Quit();
 
         var app = Events(AnalyticsSink.App);
-        Assert.Equal(["USER_INFO", "login", "level_start", "level_end"], app.Select(e => e.name));
+        Assert.Equal(["login", "USER_INFO", "level_start", "level_end"], app.Select(e => e.name));
         Assert.All(app, e => Assert.Equal(id, e.line.GetProperty("user_id").GetString()));
-        Assert.Equal(["JEWEL", "COIN", "STAGE", "REPUTATION", "HIGHEST_RANK"], Keys(app[0].values));
+        Assert.Equal(["JEWEL", "COIN", "STAGE", "REPUTATION", "HIGHEST_RANK"], Keys(app[1].values));
         Assert.Equal("1", Text(app[2].values, AppEventManager.ParamLevel));
         Assert.Equal("abort", Text(app[3].values, AppEventManager.ParamSuccess));
 
@@ -70,6 +70,23 @@ public class AnalyticsEventsTests : BattleTest
         Assert.Equal([.. StandingValues, "app_version", "device_id"], Keys(engine[0].values));
         Assert.Equal([.. StandingValues, "current_stage"], Keys(engine[2].values));
         Assert.Equal(clock.GetUtcNow().UtcDateTime.ToString("o"), Text(engine[2].values, "utc_now"));
+    }
+
+    [Fact]
+    public void A_won_stage_reports_clear_with_one_to_sum_and_a_lost_one_failed_with_none()
+    {
+        BootBattle(1, army: [20, 20, 20, 20], training: 10, autoplay: true);
+        RunUntil(() => (int)GameDataManager.currentStage == 2, 60f, "stage 1 is won");
+        Host.FrameDriver = null;
+        RunUntilAiming();
+        // So strong an army would win stage 2 too: its queue runs out here instead.
+        Manager.GameOver(false);
+        Quit();
+
+        var ends = Events(AnalyticsSink.App).Where(e => e.name == "level_end").ToArray();
+        Assert.Equal([("1", "clear"), ("2", "failed")], ends.Select(e => (Text(e.values, "level"), Text(e.values, "success"))));
+        var social = Events(AnalyticsSink.Social).Where(e => e.name == "STAGE_END_v2").ToArray();
+        Assert.Equal([1f, 0f], social.Select(e => e.line.GetProperty("value_to_sum").GetSingle()));
     }
 
     [Fact]
