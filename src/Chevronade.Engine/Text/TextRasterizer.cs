@@ -16,6 +16,8 @@ internal sealed class TextRasterizer : IDisposable
 
     public int CachedGlyphs => glyphs.Count;
 
+    internal GlyphCache Glyphs => glyphs;
+
     /// <summary>Grey-scale anti-aliasing (the texture is tinted and blended), sub-pixel positions
     /// so shaped advances are kept, and light vertical hinting for crisp small sizes.</summary>
     public static SKFont CreateFont(FontFace face, float size, bool embolden) => new(face.Typeface, size)
@@ -88,7 +90,7 @@ internal sealed class TextRasterizer : IDisposable
     }
 
     // The whole pixel and the quarter within it.
-    static (int whole, int step) Split(float v)
+    internal static (int whole, int step) Split(float v)
     {
         int quarters = (int)MathF.Round(v * GlyphCache.Steps);
         int whole = (int)MathF.Floor(quarters / (float)GlyphCache.Steps);

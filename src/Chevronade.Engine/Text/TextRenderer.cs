@@ -18,12 +18,15 @@ public sealed class TextRenderer : IDisposable
     public const long DefaultCacheBytes = 16L << 20;
 
     readonly record struct LabelKey(string Text, TextStyle Style);
+    readonly record struct DigitKey(Font Font, float Size, string? Language);
 
     static TextRenderer? shared;
 
     readonly TextShaper shaper = new();
     readonly TextRasterizer rasterizer = new();
     readonly LruCache<LabelKey, RenderedText> labels;
+    // Pages at the few sizes numbers are shown at (a window resize makes new ones); null: the font cannot.
+    readonly LruCache<DigitKey, DigitPage?> digitPages = new(4L << 20, page => page?.ByteSize ?? 64);
     readonly List<ColorSpan> spans = [];
     int colorsVersion;
 
@@ -77,13 +80,33 @@ public sealed class TextRenderer : IDisposable
         return rendered;
     }
 
+    /// <summary>
+    /// The digit page for numbers in <paramref name="style"/>'s font and pixel size (colour,
+    /// alignment and box play no part), or null when the font draws one of its characters otherwise.
+    /// </summary>
+    internal DigitPage? Digits(in TextStyle style)
+    {
+        var font = style.font ?? Fonts.Default;
+        var key = new DigitKey(font, style.fontSize, style.language ?? font.language);
+        if (digitPages.TryGet(key, out var page)) return page;
+        var plain = new TextStyle(font, style.fontSize) { language = key.Language, richText = false };
+        page = DigitPage.Create(this, rasterizer.Glyphs, plain);
+        digitPages.Set(key, page);
+        return page;
+    }
+
     /// <summary>Drops every cached label, as when the fonts a game uses change.</summary>
-    public void ClearCache() => labels.Clear();
+    public void ClearCache()
+    {
+        labels.Clear();
+        digitPages.Clear();
+    }
 
     /// <summary>Frees the glyph cache; the font library may be shared and stays.</summary>
     public void Dispose()
     {
         labels.Clear();
+        digitPages.Clear();
         rasterizer.Dispose();
     }
 

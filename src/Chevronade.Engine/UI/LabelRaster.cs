@@ -26,14 +26,7 @@ internal sealed class LabelRaster
     {
         if (!(ppu > 0) || float.IsInfinity(ppu)) return rendered;
         bool same = rendered is not null && text == rasterText && SameLook(text, unitStyle, rasterStyle);
-        if (same)
-        {
-            bool steady = Near(ppu, lastPpu);
-            lastPpu = ppu;
-            float ratio = ppu / rasterPpu;
-            // Moving in scale and not too far from the raster: keep it until the scale settles.
-            if (Near(ppu, rasterPpu) || (!steady && ratio > 0.5f && ratio < 2f)) return rendered;
-        }
+        if (same && Keeps(ppu, ref lastPpu, rasterPpu)) return rendered;
         lastPpu = ppu;
         rasterText = text;
         rasterStyle = unitStyle;
@@ -43,10 +36,23 @@ internal sealed class LabelRaster
         return rendered;
     }
 
+    /// <summary>
+    /// True when text made at <paramref name="madeAt"/> pixels per unit may still be drawn at
+    /// <paramref name="ppu"/>: the same size, or a scale on the move and not too far from it (it is
+    /// made again once the scale settles). <paramref name="lastPpu"/> tracks the last frame's.
+    /// </summary>
+    internal static bool Keeps(float ppu, ref float lastPpu, float madeAt)
+    {
+        bool steady = Near(ppu, lastPpu);
+        lastPpu = ppu;
+        float ratio = ppu / madeAt;
+        return Near(ppu, madeAt) || (!steady && ratio > 0.5f && ratio < 2f);
+    }
+
     /// <summary>Forgets the raster (the fonts changed under it).</summary>
     public void Clear() { rendered = null; rasterText = null; }
 
-    static bool Near(float a, float b) => MathF.Abs(a - b) <= 1e-4f * MathF.Max(MathF.Abs(a), MathF.Abs(b));
+    internal static bool Near(float a, float b) => MathF.Abs(a - b) <= 1e-4f * MathF.Max(MathF.Abs(a), MathF.Abs(b));
 
     // Colour is part of the pixels only where tags bake it in; elsewhere it is a tint.
     static bool SameLook(string text, in TextStyle a, in TextStyle b)
@@ -82,7 +88,8 @@ internal sealed class LabelRaster
         list.AddLabel(tex, bl, br, trc, tl, r.Tint(color), source, rasterText!, rasterStyle.fontSize * rasterPpu);
     }
 
-    static Vector2 SnapOffset(Vector2 world, Camera cam)
+    /// <summary>The shift that puts a world point on a whole device pixel.</summary>
+    internal static Vector2 SnapOffset(Vector2 world, Camera cam)
     {
         var view = cam.ViewRect;
         float upp = cam.UnitsPerPixel;

@@ -52,7 +52,8 @@ public sealed class Cell : MonoBehaviour, IHitableByBall
         set
         {
             _count = value;
-            if (number is not null) number.text = value.ToString(GameCulture.Current);
+            // Drawn from the font's digit page: a count changing on every hit makes no string or raster.
+            number?.SetNumber(value);
             if (gageText is not null) gageText.text = GameUtils.FormatComma(value);
         }
     }
