@@ -147,9 +147,16 @@ public static class BattleScene
         go.SetActive(true);
         AimingTypeButton.Build(left, 65, 0);
         WeaponButtons.Build(left, gm, 65 + WeaponButtons.Pitch, 0);
-        gm.jewelText = JewelLabel(canvas.rectTransform, sprites);
+        var (jewelIcon, jewelText) = JewelLabel(canvas.rectTransform, sprites);
+        gm.jewelText = jewelText;
         gm.RefreshJewelText();
         LayOutLabels(gm);
+        gm.GroundLaidOut += () =>
+        {
+            LayOutLabels(gm);
+            LayOutButtonGroups(left, right);
+            LayOutJewelLabel(jewelIcon, jewelText);
+        };
         var input = new GameObject("InputManager").AddComponent<InputManager>();
         input.player = player;
         return gm;
@@ -159,27 +166,39 @@ public static class BattleScene
     // the right; the groups shrink on screens narrower than 9:16.
     static (RectTransform left, RectTransform right) BattleButtonGroups(RectTransform canvas)
     {
-        float ratio = Math.Min(1f, GameUtils.GetScreenRatio());
         var left = UI.CreateRect("BottomLeftBattleUI", canvas);
-        left.anchoredPosition = new Vector2(-530 * ratio, -870);
-        left.localScale = new Vector3(0.7f * ratio, 0.7f * ratio, 1);
         var right = UI.CreateRect("BottomRightBattleUI", canvas);
-        right.anchoredPosition = new Vector2(530 * ratio, -870);
-        right.localScale = new Vector3(0.85f * ratio, 0.85f * ratio, 1);
+        LayOutButtonGroups(left, right);
         return (left, right);
     }
 
+    static void LayOutButtonGroups(RectTransform left, RectTransform right)
+    {
+        float ratio = Math.Min(1f, GameUtils.GetScreenRatio());
+        left.anchoredPosition = new Vector2(-530 * ratio, -870);
+        left.localScale = new Vector3(0.7f * ratio, 0.7f * ratio, 1);
+        right.anchoredPosition = new Vector2(530 * ratio, -870);
+        right.localScale = new Vector3(0.85f * ratio, 0.85f * ratio, 1);
+    }
+
     // The jewels the weapons are bought with, at the top left.
-    static Text JewelLabel(RectTransform canvas, SpriteManager sprites)
+    static (Image icon, Text label) JewelLabel(RectTransform canvas, SpriteManager sprites)
     {
         var icon = UI.Add<Image>("Jewel Icon", canvas);
         icon.sprite = sprites.CheckAndLoadSprite("icon_jewel");
         icon.raycastTarget = false;
-        Place(icon.rectTransform, -480, 880, 56, 56);
         var label = Label(canvas, "", 44, TextAnchor.MiddleLeft, LabelColor);
         label.gameObject.name = "Jewel Text";
-        Place(label.rectTransform, -330, 880, 220, 60);
-        return label;
+        LayOutJewelLabel(icon, label);
+        return (icon, label);
+    }
+
+    // From the field's left edge: the view's on screens narrower than 9:16.
+    static void LayOutJewelLabel(Image icon, Text label)
+    {
+        float left = -Math.Min(Canvas.ScreenWidthUnits / 2f, 540f);
+        Place(icon.rectTransform, left + 60, 880, 56, 56);
+        Place(label.rectTransform, left + 210, 880, 220, 60);
     }
 
     // Above the top wall: the stage label in the middle, the lines left at the right.

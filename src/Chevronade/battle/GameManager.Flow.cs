@@ -98,7 +98,7 @@ public partial class GameManager
         if (insigniaCount is null && pool?.Spawn("InsigniaCount", standbyRoot) is { } counter)
         {
             var first = standbyCellList.Count > 0 ? standbyCellList[0].position : standbyRoot!.position;
-            counter.position = first + new Vector3(0.2823f, 0.5f, 0);
+            counter.position = first + InsigniaCountOffset;
             insigniaCount = counter.GetComponent<InsigniaCount>();
         }
         insigniaCount?.Show(Queue.Count, Queue.Count);
@@ -138,6 +138,8 @@ public partial class GameManager
             standbyCellList.Add(cell);
         }
     }
+
+    static readonly Vector3 InsigniaCountOffset = new(0.2823f, 0.5f, 0);
 
     Vector3 QueuePosition(int i)
     {
@@ -382,6 +384,7 @@ public partial class GameManager
 
     protected override void Update()
     {
+        KeepGroundToScreen();
         if (!isRunTimer) return;
         timer += Time.deltaTime;
         if (timer >= timeToShowPassButton)

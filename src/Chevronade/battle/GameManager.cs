@@ -107,10 +107,74 @@ public partial class GameManager : MonoSingleton<GameManager>
     {
         numberOfRow = 9;
         numberOfColumn = 9;
-        screenRect = GetScreenRect(out widthForException);
-        SetUpGrid();
+        MeasureGround();
+        cells.Clear();
         SetUpLevelBounds();
         SetUpPlayer();
+        GroundLaidOut?.Invoke();
+    }
+
+    /// <summary>Raised when the ground has been laid, or laid again for a new window shape: the labels and buttons follow.</summary>
+    public event Action? GroundLaidOut;
+
+    // The view the ground was laid for.
+    float laidAspect, laidHeight;
+
+    /// <summary>
+    /// A window resized mid-battle lays the ground again. The field is laid from its top line down
+    /// in steps, so what stands on it (blocks, balls, the launcher, the badges beside it) moves
+    /// by one map: about the top line's middle, scaled by the new step over the old.
+    /// </summary>
+    public void KeepGroundToScreen()
+    {
+        if (Camera.main is not { } cam || (cam.aspect == laidAspect && cam.orthographicSize * 2f == laidHeight)) return;
+        float oldStep = stepX, oldTop = GetTopEndPosY();
+        var oldQueue = (at: QueuePosition(0), pitch: QueuePosition(1).X - QueuePosition(0).X);
+        float oldFloor = GetBottomEndPosY();
+        MeasureGround();
+        SetUpLevelBounds();
+        LayOutPlayer();
+        float k = stepX / oldStep, top = GetTopEndPosY();
+        Vector3 Map(Vector3 p) => new(p.X * k, top + (p.Y - oldTop) * k, p.Z);
+
+        foreach (var cell in cells)
+        {
+            // A row move or a growing block under way finishes first, so it lands in the new cell.
+            var t = cell.transform;
+            Tweens.Complete(t);
+            t.localPosition *= k;
+            t.localScale *= k;
+        }
+        if (player is not null)
+        {
+            player.transform.position = Map(player.transform.position);
+            foreach (var ball in player.balls)
+            {
+                ball.transform.position = Map(ball.transform.position);
+                ball.transform.localScale = new Vector3(0.25f * player.BallScale, 0.25f * player.BallScale, 1);
+            }
+            foreach (var dot in player.trajectoryDots)
+            {
+                var d = dot.transform.parent!;
+                d.localScale = new Vector3(player.BallScale, player.BallScale, 1);
+                d.position = Map(d.position);
+            }
+        }
+        // The queue row below the floor keeps its slots; a badge already beside the launcher moves with the field.
+        for (int i = 0; i < standbyCellList.Count; i++) standbyCellList[i].position = QueuePosition(i);
+        foreach (var badge in standbyList)
+        {
+            Tweens.Complete(badge);
+            if (badge.position.Y > oldFloor) badge.position = Map(badge.position);
+            else
+            {
+                float slot = oldQueue.pitch == 0 ? 0 : MathF.Round((badge.position.X - oldQueue.at.X) / oldQueue.pitch);
+                badge.position = QueuePosition((int)slot);
+            }
+        }
+        if (insigniaCount is not null)
+            insigniaCount.transform.position = (standbyCellList.Count > 0 ? standbyCellList[0].position : standbyRoot!.position) + InsigniaCountOffset;
+        GroundLaidOut?.Invoke();
     }
 
     /// <summary>The battle rectangle: the camera's height, and 9:16 of it wide at most, centred.</summary>
@@ -125,14 +189,16 @@ public partial class GameManager : MonoSingleton<GameManager>
         return new Rect(c.X - w / 2f, c.Y - h / 2f, w, h);
     }
 
-    void SetUpGrid()
+    // The battle rectangle and the grid's step from the view as it is now.
+    void MeasureGround()
     {
+        screenRect = GetScreenRect(out widthForException);
+        if (Camera.main is { } cam) (laidAspect, laidHeight) = (cam.aspect, cam.orthographicSize * 2f);
         stepX = Math.Min(screenRect.width, screenRect.height) / 9f;
         stepXForException = Math.Min(widthForException, screenRect.height) / 9f;
         penetraitWidth = 1.8f * stepX;
         megablastWidth = 2.7f * stepX;
         grid ??= new GameObject("Grid").transform;
-        cells.Clear();
         PhysicsWorld.Of(gameObject.scene).cellSize = stepX;
     }
 
@@ -194,14 +260,20 @@ public partial class GameManager : MonoSingleton<GameManager>
     void SetUpPlayer()
     {
         if (player is null) return;
-        player.transform.localScale = new Vector3(stepX, stepX, 1);
+        LayOutPlayer();
         player.Speed = speed;
         player.SpawnFrequency = spawnFrequency;
-        player.BallScale = stepX;
-        player.ScreenRect = screenRect;
         player.SetUpTrajectoryDots();
         player.TurnEnded -= OnTurnEnded;
         player.TurnEnded += OnTurnEnded;
+    }
+
+    void LayOutPlayer()
+    {
+        if (player is null) return;
+        player.transform.localScale = new Vector3(stepX, stepX, 1);
+        player.BallScale = stepX;
+        player.ScreenRect = screenRect;
     }
 
     /// <summary>The local position of grid cell (x, y) under the grid origin.</summary>

@@ -219,11 +219,11 @@ public sealed class Player : MonoBehaviour
         var directions = new Vector3[newBalls.Count];
         for (int j = 0; j < directions.Length; j++) directions[j] = Along(a, m);
         if (GameManager.isSprayedBullet) Fan(a, m, directions);
-        var start = transform.position;
         for (int j = 0; j < newBalls.Count; j++)
         {
             var ball = newBalls[j];
-            ball.transform.position = start;
+            // From where the launcher is now: a window resized mid-volley moves it with the field.
+            ball.transform.position = transform.position;
             ball.gameObject.SetActive(true);
             ball.Direction = Mathf.Normalized(new Vector2(directions[j].X, directions[j].Y)) is var d ? new Vector3(d, 0) : Vector3.Zero;
             ball.Speed = Speed;
