@@ -160,17 +160,26 @@ public partial class GameManager : MonoSingleton<GameManager>
                 d.position = Map(d.position);
             }
         }
-        // The queue row below the floor keeps its slots; a badge already beside the launcher moves with the field.
-        for (int i = 0; i < standbyCellList.Count; i++) standbyCellList[i].position = QueuePosition(i);
+        // The queue row below the floor keeps its slots, shown as far as the field now reaches; a
+        // badge already beside the launcher moves with the field.
+        float hideBeyond = GetRightEndPosX() - 0.9f;
+        for (int i = 0; i < standbyCellList.Count; i++)
+        {
+            var cell = standbyCellList[i];
+            cell.position = QueuePosition(i);
+            if (cell.GetComponentInChildren<SpriteRenderer>() is { } image) image.enabled = cell.position.X <= hideBeyond;
+        }
         foreach (var badge in standbyList)
         {
             Tweens.Complete(badge);
-            if (badge.position.Y > oldFloor) badge.position = Map(badge.position);
-            else
+            if (badge.position.Y > oldFloor)
             {
-                float slot = oldQueue.pitch == 0 ? 0 : MathF.Round((badge.position.X - oldQueue.at.X) / oldQueue.pitch);
-                badge.position = QueuePosition((int)slot);
+                badge.position = Map(badge.position);
+                continue;
             }
+            float slot = oldQueue.pitch == 0 ? 0 : MathF.Round((badge.position.X - oldQueue.at.X) / oldQueue.pitch);
+            badge.position = QueuePosition((int)slot);
+            badge.GetComponent<StandbyRank>()?.SetShown(badge.position.X <= hideBeyond);
         }
         if (insigniaCount is not null)
             insigniaCount.transform.position = (standbyCellList.Count > 0 ? standbyCellList[0].position : standbyRoot!.position) + InsigniaCountOffset;
