@@ -45,7 +45,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     Sound SoundOf(AudioClip clip)
     {
         if (sounds.TryGetValue(clip, out var s)) return s;
-        var pcm = ToPcm16(clip.Samples);
+        var pcm = clip.ToPcm16();
         fixed (short* p = pcm)
         {
             var wave = new Wave { SampleCount = (uint)clip.samples, SampleRate = (uint)clip.frequency, SampleSize = 16, Channels = (uint)clip.channels, Data = p };
@@ -53,13 +53,6 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
         sounds[clip] = s;
         return s;
-    }
-
-    static short[] ToPcm16(float[] samples)
-    {
-        var pcm = new short[samples.Length];
-        for (int i = 0; i < samples.Length; i++) pcm[i] = (short)Math.Clamp((int)(samples[i] * 32767f), -32768, 32767);
-        return pcm;
     }
 
     public void PlayOneShot(AudioClip clip, float volume)
@@ -95,7 +88,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     void Feed(Voice v)
     {
         int ch = v.clip.channels, frames = v.clip.samples;
-        var src = v.clip.Samples;
+        var clip = v.clip;
         for (int f = 0; f < StreamChunk; f++)
         {
             if (v.cursor >= frames)
@@ -104,7 +97,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
                 else { for (int c = 0; c < ch; c++) chunk[f * ch + c] = 0; if (f == 0) v.finished = true; continue; }
             }
             for (int c = 0; c < ch; c++)
-                chunk[f * ch + c] = (short)Math.Clamp((int)(src[v.cursor * ch + c] * 32767f), -32768, 32767);
+                chunk[f * ch + c] = clip.Pcm16At(v.cursor * ch + c);
             v.cursor++;
         }
         fixed (short* p = chunk) UpdateAudioStream(v.stream, p, StreamChunk);

@@ -54,7 +54,8 @@ internal static class MusicRenderer
 
         send.Reverberate(new Reverb(rate, reverbSeconds, size: 1.1f, damp: 5200f), dry, wet: 1f, looped: true);
         Master(dry);
-        return dry.ToClip(name);
+        // Kept as the mixer plays it: a float track of a minute and more is twice the memory.
+        return dry.ToClip16(name);
     }
 
     // HashCode is salted per process; the strokes must be the same on every run.

@@ -81,7 +81,8 @@ public static class WavFile
     /// <summary>The clip as 16-bit PCM, rounded and clamped.</summary>
     public static byte[] Write16(AudioClip clip)
     {
-        int dataBytes = clip.Samples.Length * 2;
+        var samples = clip.Samples;
+        int dataBytes = samples.Length * 2;
         var file = new byte[44 + dataBytes];
         var span = file.AsSpan();
         WriteTag(span, 0, "RIFF");
@@ -97,10 +98,10 @@ public static class WavFile
         BinaryPrimitives.WriteUInt16LittleEndian(span[34..], 16);
         WriteTag(span, 36, "data");
         BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataBytes);
-        for (int i = 0; i < clip.Samples.Length; i++)
+        for (int i = 0; i < samples.Length; i++)
         {
             // The same scale as reading, so a file read and written again is unchanged.
-            float v = MathF.Round(clip.Samples[i] * 32768f);
+            float v = MathF.Round(samples[i] * 32768f);
             BinaryPrimitives.WriteInt16LittleEndian(span[(44 + i * 2)..], (short)Math.Clamp(v, -32768f, 32767f));
         }
         return file;

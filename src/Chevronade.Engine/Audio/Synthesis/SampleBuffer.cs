@@ -165,4 +165,12 @@ public sealed class SampleBuffer
     }
 
     public AudioClip ToClip(string name) => new(name, Data, Channels, SampleRate);
+
+    /// <summary>A 16-bit clip of the samples, for tracks long enough that floats would double their memory.</summary>
+    public AudioClip ToClip16(string name)
+    {
+        var pcm = new short[Data.Length];
+        for (int i = 0; i < pcm.Length; i++) pcm[i] = AudioClip.ToPcm16(Data[i]);
+        return new AudioClip(name, pcm, Channels, SampleRate);
+    }
 }
