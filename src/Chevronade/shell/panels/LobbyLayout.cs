@@ -210,7 +210,7 @@ public static class LobbyLayout
         var button = face.gameObject.AddComponent<ButtonBase>();
         button.SetTargetGraphic(face.GetComponent<Image>());
         // Held, it keeps the launcher from aiming; pressed, it ends an aim without a volley.
-        face.gameObject.AddComponent<Chevronade.battle.GameButton>();
+        face.gameObject.AddComponent<Chevronade.battle.BattleButtonBase>();
         button.action = () =>
         {
             Chevronade.battle.GameManager.isAfterButtonClicked = true;

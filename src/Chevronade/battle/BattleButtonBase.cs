@@ -8,7 +8,7 @@ namespace Chevronade.battle;
 /// A battle button: while it is held the launcher does not aim, and its press ends any aim
 /// without a volley. Dark while disabled.
 /// </summary>
-public class GameButton : MonoBehaviour, IPointerDownHandler, IPointerUpHandler
+public class BattleButtonBase : MonoBehaviour, IPointerDownHandler, IPointerUpHandler
 {
     /// <summary>A battle button is being held.</summary>
     public static bool isPointerDown;
@@ -21,7 +21,7 @@ public class GameButton : MonoBehaviour, IPointerDownHandler, IPointerUpHandler
 }
 
 /// <summary>The pass (fast-forward) and recall buttons: lit by the turn timers, dark after a press.</summary>
-public sealed class BattleButton : GameButton
+public sealed class BattleButton : BattleButtonBase
 {
     public Button? button;
     public Image? face, icon;
