@@ -323,6 +323,7 @@ public partial class GameManager
     public void GameOver(bool isForce)
     {
         isDuringGameOver = true;
+        lost = !isForce;
         EndTimer();
         // The line insertions and first creation of this board end with it.
         foreach (var co in boardRoutines) StopCoroutine(co);
@@ -342,6 +343,7 @@ public partial class GameManager
         if (!isForce)
         {
             Log.Info($"Stage {(int)GameDataManager.currentStage} lost after {nTurn} turns");
+            AppEventManager.SendAppEventStageEnd(GameDataManager.currentStage, "failed");
             StageLost?.Invoke();
         }
         player?.DisplayPlayer(false);

@@ -12,6 +12,12 @@ public static class AppEventManager
         Log.Info($"AppEvent jewel consumed by special weapon {name}: {price}");
 
     public static void SendAppEventStageEnd(int stage, string result) => Log.Info($"AppEvent stage end {stage}: {result}");
+
+    public static void SendAppEventJewelEarnedByBossReward(int bossStage, int earnedJewel) =>
+        Log.Info($"AppEvent jewel earned by boss reward {bossStage}: {earnedJewel}");
+
+    public static void SendAppEventJewelEarnedByDiamondDungeon(int earnedJewel) =>
+        Log.Info($"AppEvent jewel earned by diamond dungeon: {earnedJewel}");
 }
 
 /// <summary>The analytics service's weapon events, each with the weapon's new use count of the stage.</summary>

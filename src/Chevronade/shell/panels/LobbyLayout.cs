@@ -54,7 +54,7 @@ public static class LobbyLayout
         BuildTabs(Group(gameUI, "BottomUI", out ui.bottomUI), ui, boardPanel);
         BuildEnlist(Group(gameUI, "BottomLeftUI", out ui.bottomLeftUI));
         BuildBattleButtons(Group(gameUI, "BottomRightUI", out ui.bottomRightUI), ui);
-        BuildBattleTop(Group(gameUI, "TopRightBattleUI", out ui.topRightBattleUI), ui);
+        BuildBattleTop(Group(gameUI, "TopRightBattleUI", out ui.topRightBattleUI));
         Group(gameUI, "BottomRightBattleUI", out ui.bottomRightBattleUI);
         Group(gameUI, "BottomLeftBattleUI", out ui.bottomLeftBattleUI);
         ui.jewelCreatePoint = UI.CreateRect("JewelCreatePoint", lobby);
@@ -203,19 +203,13 @@ public static class LobbyLayout
     }
 
     // The battle's way home, under the upper bar where the lobby has its sound switches.
-    static void BuildBattleTop(RectTransform group, UIControlManager ui)
+    static void BuildBattleTop(RectTransform group)
     {
         var sprites = SpriteManager.Instance;
         var face = Sliced(group, "QuitBattleButton", sprites.buttonColorWhite!, -355, 775, 90, 80);
         var button = face.gameObject.AddComponent<ButtonBase>();
         button.SetTargetGraphic(face.GetComponent<Image>());
-        // Held, it keeps the launcher from aiming; pressed, it ends an aim without a volley.
-        face.gameObject.AddComponent<Chevronade.battle.BattleButtonBase>();
-        button.action = () =>
-        {
-            Chevronade.battle.GameManager.isAfterButtonClicked = true;
-            ui.AskToQuitBattle();
-        };
+        button.action = face.gameObject.AddComponent<Chevronade.battle.GameButton>().OnClick;
         var icon = UI.Add<Image>("Icon", face);
         icon.sprite = sprites.CheckAndLoadSprite("icon_home");
         icon.preserveAspect = true;

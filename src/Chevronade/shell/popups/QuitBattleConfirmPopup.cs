@@ -1,11 +1,13 @@
 using Chevronade.battle;
+using Chevronade.services;
 using Chevronade.shell.startup;
 using Chevronade.shell.ui;
+using Chevronade.state;
 
 namespace Chevronade.shell.popups;
 
 /// <summary>Asks before a battle is left: the back key and the battle's home button open it.</summary>
-public sealed class QuitBattlePopup : CommonPopup
+public sealed class QuitBattleConfirmPopup : CommonPopup
 {
     /// <summary>The "no" beside the button: stays in the battle.</summary>
     public ButtonBase? stayButton;
@@ -14,6 +16,7 @@ public sealed class QuitBattlePopup : CommonPopup
     {
         // The tap that answered must not also be taken for the end of an aim.
         GameManager.isAfterButtonClicked = true;
+        AppEventManager.SendAppEventStageEnd(GameDataManager.currentStage, "abort");
         GameFlowManager.Instance.QuitBattle();
         PopupManager.Instance.HideCurrentPopup();
     }
