@@ -195,8 +195,17 @@ public static class LobbyLayout
     static void BuildBattleButtons(RectTransform group, UIControlManager ui)
     {
         var sprites = SpriteManager.Instance;
-        var battle = TextButton<BattleButton>(group, "BattleButton", sprites.buttonColorYellow!, 285, -520, 230, 170, "BATTLE", 50, ArtPalette.Ink);
+        // The battle button over the boss button, the two as tall together as the enlist button and the gap under it.
+        var battle = TextButton<BattleButton>(group, "BattleButton", sprites.buttonColorYellow!, 285, -485, 230, 140, "BATTLE", 50, ArtPalette.Ink);
         ui.battleButton = battle.gameObject;
+        var boss = IconButton<BossButton>(group, "BossButton", sprites.CheckAndLoadSprite("button_red"), 285, -630, 230, 110);
+        boss.GetComponent<Image>()!.type = ImageType.Sliced;
+        boss.GetComponent<Image>()!.preserveAspect = false;
+        Picture((RectTransform)boss.transform, "Icon", sprites.CheckAndLoadSprite("icon_boss"), -65, 0, 80, 80);
+        var bossLabel = Label((RectTransform)boss.transform, LocalizationText.GetText("BOSS") ?? "", 40, TextAnchor.MiddleCenter, ArtPalette.Paper);
+        Place(bossLabel.rectTransform, 35, 0, 130, 80);
+        bossLabel.gameObject.AddComponent<LocalizedText>().localizedText = "BOSS";
+        ui.bossButton = boss.gameObject;
         var close = IconButton<ClosePopupButton>(group, "ClosePopupButton", sprites.CheckAndLoadSprite("button_close"), 285, -520, 150, 150);
         ui.closePopupButton = close.gameObject;
         close.gameObject.SetActive(false);

@@ -29,6 +29,7 @@ public static class PopupTemplates
         Set(popups, PopupType.CommonBuyConfirmGifPopup, GifOffer);
         Set(popups, PopupType.StageSelectPopup, StageSelectLayout.Create);
         Set(popups, PopupType.MorePopup, StageSelectLayout.CreateMore);
+        Set(popups, PopupType.BossSelectPopup, BossSelectLayout.Create);
         ResultPopupTemplates.Register((type, build) => Set(popups, type, build));
     }
 
