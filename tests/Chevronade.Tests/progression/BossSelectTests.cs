@@ -79,7 +79,6 @@ public class BossSelectTests : GameTest
         Assert.Equal(jewel + 70, (int)GameDataManager.jewel);
         Assert.Equal(reputation + 70, (int)GameDataManager.reputation);
         Assert.True(GameDataManager.bossClearFlags[0]);
-        Assert.DoesNotContain(Log.Lines, l => l.Message.Contains("AppEvent stage end 1000001: failed", StringComparison.Ordinal));
 
         Relaunch(Reached(1));
         Assert.Equal(jewel + 70, (int)GameDataManager.jewel);

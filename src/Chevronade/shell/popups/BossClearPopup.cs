@@ -50,7 +50,7 @@ public sealed class BossClearPopup : Popup
         battle.GameManager.isAfterButtonClicked = true;
         var from = UIControlManager.HasInstance && UIControlManager.Instance.jewelCreatePoint is { } p ? p.position : Vector3.Zero;
         EffectManager.Instance.ShowDiamondEffect(from, DestTarget.JewelImage, jewelReward);
-        AppEventManager.SendAppEventJewelEarnedByBossReward(GameDefine.bossLevelStart + bossNumber, jewelReward);
+        AppEventManager.Instance.SendAppEventJewelEarnedByBossReward(GameDefine.bossLevelStart + bossNumber, jewelReward);
         GameDataManager.reputation += reputationReward;
         PopupManager.CheckAndMarkBossClear(bossNumber - 1);
         PopupManager.Instance.HideCurrentPopup();

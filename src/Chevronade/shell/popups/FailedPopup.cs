@@ -68,7 +68,7 @@ public sealed class FailedPopup : Popup
                 Line("POPUP_FAILED_DESC_JEWEL", GameUtils.FormatComma(jewels));
                 if (jewels <= 0) return (lines, "", 0);
                 Reputation();
-                AppEventManager.SendAppEventJewelEarnedByDiamondDungeon(jewels);
+                AppEventManager.Instance.SendAppEventJewelEarnedByDiamondDungeon(jewels);
                 return (lines, "JEWEL_COLLECT_BONUS", Math.Min(jewels, 10));
         }
     }

@@ -1,8 +1,6 @@
 using Chevronade.battle;
-using Chevronade.services;
 using Chevronade.shell.startup;
 using Chevronade.shell.ui;
-using Chevronade.state;
 
 namespace Chevronade.shell.popups;
 
@@ -16,7 +14,6 @@ public sealed class QuitBattleConfirmPopup : CommonPopup
     {
         // The tap that answered must not also be taken for the end of an aim.
         GameManager.isAfterButtonClicked = true;
-        AppEventManager.SendAppEventStageEnd(GameDataManager.currentStage, "abort");
         GameFlowManager.Instance.QuitBattle();
         PopupManager.Instance.HideCurrentPopup();
     }

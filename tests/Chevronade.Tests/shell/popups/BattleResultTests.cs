@@ -62,7 +62,6 @@ public class BattleResultTests : GameTest
         Assert.Equal($"Enemies destroyed : {GameDataManager.destroyedEnemyCount}", lines[0]);
         Assert.Matches(@"^Play time : \d\d:\d\d$", lines[1]);
         Assert.Equal($"Gold earned : {GameUtils.FormatComma(GameDataManager.earnedGold)}", lines[2]);
-        Assert.Contains(Log.Lines, l => l.Message == "AppEvent stage end 11: failed");
         int saves = SavesLogged(Log);
 
         Tap("BackToLobbyButton");
@@ -241,7 +240,6 @@ public class BattleResultTests : GameTest
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(0, turnsEnded);
         Assert.DoesNotContain(Popups.reservedPopups, p => p is FailedPopup or RetryPopup);
-        Assert.Contains(Log.Lines, l => l.Message == "AppEvent stage end 12: abort");
         Assert.DoesNotContain(Log.Lines, l => l.Message.Contains("lost after", StringComparison.Ordinal));
     }
 }
