@@ -55,7 +55,7 @@ public static class LobbyLayout
         BuildTabs(Group(gameUI, "BottomUI", out ui.bottomUI), ui, boardPanel);
         BuildEnlist(Group(gameUI, "BottomLeftUI", out ui.bottomLeftUI), ui);
         BuildBattleButtons(Group(gameUI, "BottomRightUI", out ui.bottomRightUI), ui);
-        BuildBattleTop(Group(gameUI, "TopRightBattleUI", out ui.topRightBattleUI), ui);
+        BuildBattleTop(Group(gameUI, "TopRightBattleUI", out ui.topRightBattleUI));
         Group(gameUI, "BottomRightBattleUI", out ui.bottomRightBattleUI);
         Group(gameUI, "BottomLeftBattleUI", out ui.bottomLeftBattleUI);
         ui.jewelCreatePoint = UI.CreateRect("JewelCreatePoint", lobby);
@@ -198,27 +198,30 @@ public static class LobbyLayout
     static void BuildBattleButtons(RectTransform group, UIControlManager ui)
     {
         var sprites = SpriteManager.Instance;
-        var battle = TextButton<BattleButton>(group, "BattleButton", sprites.buttonColorYellow!, 285, -520, 230, 170, "BATTLE", 50, ArtPalette.Ink);
+        // The battle button over the boss button, the two as tall together as the enlist button and the gap under it.
+        var battle = TextButton<BattleButton>(group, "BattleButton", sprites.buttonColorYellow!, 285, -485, 230, 140, "BATTLE", 50, ArtPalette.Ink);
         ui.battleButton = battle.gameObject;
+        var boss = IconButton<BossButton>(group, "BossButton", sprites.CheckAndLoadSprite("button_red"), 285, -630, 230, 110);
+        boss.GetComponent<Image>()!.type = ImageType.Sliced;
+        boss.GetComponent<Image>()!.preserveAspect = false;
+        Picture((RectTransform)boss.transform, "Icon", sprites.CheckAndLoadSprite("icon_boss"), -65, 0, 80, 80);
+        var bossLabel = Label((RectTransform)boss.transform, LocalizationText.GetText("BOSS") ?? "", 40, TextAnchor.MiddleCenter, ArtPalette.Paper);
+        Place(bossLabel.rectTransform, 35, 0, 130, 80);
+        bossLabel.gameObject.AddComponent<LocalizedText>().localizedText = "BOSS";
+        ui.bossButton = boss.gameObject;
         var close = IconButton<ClosePopupButton>(group, "ClosePopupButton", sprites.CheckAndLoadSprite("button_close"), 285, -520, 150, 150);
         ui.closePopupButton = close.gameObject;
         close.gameObject.SetActive(false);
     }
 
     // The battle's way home, under the upper bar where the lobby has its sound switches.
-    static void BuildBattleTop(RectTransform group, UIControlManager ui)
+    static void BuildBattleTop(RectTransform group)
     {
         var sprites = SpriteManager.Instance;
         var face = Sliced(group, "QuitBattleButton", sprites.buttonColorWhite!, -355, 775, 90, 80);
         var button = face.gameObject.AddComponent<ButtonBase>();
         button.SetTargetGraphic(face.GetComponent<Image>());
-        // Held, it keeps the launcher from aiming; pressed, it ends an aim without a volley.
-        face.gameObject.AddComponent<Chevronade.battle.GameButton>();
-        button.action = () =>
-        {
-            Chevronade.battle.GameManager.isAfterButtonClicked = true;
-            ui.AskToQuitBattle();
-        };
+        button.action = face.gameObject.AddComponent<Chevronade.battle.GameButton>().OnClick;
         var icon = UI.Add<Image>("Icon", face);
         icon.sprite = sprites.CheckAndLoadSprite("icon_home");
         icon.preserveAspect = true;

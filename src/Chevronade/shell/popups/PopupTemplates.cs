@@ -29,6 +29,8 @@ public static class PopupTemplates
         Set(popups, PopupType.CommonBuyConfirmGifPopup, GifOffer);
         Set(popups, PopupType.StageSelectPopup, StageSelectLayout.Create);
         Set(popups, PopupType.MorePopup, StageSelectLayout.CreateMore);
+        Set(popups, PopupType.BossSelectPopup, BossSelectLayout.Create);
+        ResultPopupTemplates.Register((type, build) => Set(popups, type, build));
     }
 
     static void Set(PopupManager popups, PopupType type, Func<Transform?, GameObject> build) =>
@@ -90,8 +92,8 @@ public static class PopupTemplates
     // The common card with two answers side by side: leave (the card's button) and stay.
     static GameObject QuitBattle(Transform? parent)
     {
-        var go = Common<QuitBattlePopup>(parent, "QuitBattlePopup", "POPUP_QUIT_BATTLE_TITLE", "POPUP_QUIT_BATTLE_DESC", "BACK_TO_LOBBY");
-        var popup = go.GetComponent<QuitBattlePopup>()!;
+        var go = Common<QuitBattleConfirmPopup>(parent, "QuitBattlePopup", "POPUP_QUIT_BATTLE_TITLE", "POPUP_QUIT_BATTLE_DESC", "BACK_TO_LOBBY");
+        var popup = go.GetComponent<QuitBattleConfirmPopup>()!;
         Place((RectTransform)popup.button!.transform, -175, -240, 330, 130);
         popup.button.action = popup.OnClickQuit;
         popup.stayButton = TextButton(popup.rectTransform, "StayButton", SpriteManager.Instance.buttonColorYellow!, 175, -240, 330, 130,

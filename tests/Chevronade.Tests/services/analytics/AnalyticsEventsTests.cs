@@ -37,7 +37,7 @@ public class AnalyticsEventsTests : BattleTest
         Tap("Cell 0");
         RunUntil(() => GameManager.HasInstance && Launcher.isSubscribed && !GameManager.isDuringFirstCreating, 10f, "the launcher takes aim");
         Tap("QuitBattleButton");
-        var ask = Assert.IsType<QuitBattlePopup>(PopupManager.Instance.currentPopup);
+        var ask = Assert.IsType<QuitBattleConfirmPopup>(PopupManager.Instance.currentPopup);
         LetPopupOpen();
         var yes = (RectTransform)ask.button!.transform;
         TapAt(RectTransformUtility.WorldToScreenPoint(null, new Vector3(yes.WorldRect.center, 0)));
