@@ -1,6 +1,7 @@
 using Chevronade.army;
 using Chevronade.battle;
 using Chevronade.persistence;
+using Chevronade.services;
 using Chevronade.platform;
 using Chevronade.shell.localization;
 using Chevronade.shell.panels;
@@ -31,6 +32,10 @@ public static class GameStatics
         GameStart.keepLogOn = run.KeepLogOn;
         GameStart.run = run;
         GameStart.updateSource = null;
+        ServiceSettings.Current = run.Services;
+        InputOverlay.Reset();
+        // A request of the run before must not answer into this one.
+        GameHttp.CancelAll();
         LocalizationText.Reset();
         GameManager.ResetStatics();
     }
