@@ -10,8 +10,8 @@ namespace Chevronade.Tests;
 /// </summary>
 public sealed class LoopbackServer : IDisposable
 {
-    /// <summary>One answer: a status, a body, and how long to hold it back.</summary>
-    public sealed record Reply(int Status, string Body, TimeSpan Delay = default);
+    /// <summary>One answer: a status, a body, how long to hold it back, and where it redirects to.</summary>
+    public sealed record Reply(int Status, string Body, TimeSpan Delay = default, string? Location = null);
 
     readonly HttpListener listener = new();
     readonly CancellationTokenSource stopping = new();
@@ -57,6 +57,7 @@ public sealed class LoopbackServer : IDisposable
             if (reply.Delay > TimeSpan.Zero) await Task.Delay(reply.Delay, stopping.Token);
             var bytes = Encoding.UTF8.GetBytes(reply.Body);
             context.Response.StatusCode = reply.Status;
+            if (reply.Location is { } location) context.Response.RedirectLocation = location;
             context.Response.ContentLength64 = bytes.Length;
             await context.Response.OutputStream.WriteAsync(bytes);
             context.Response.Close();

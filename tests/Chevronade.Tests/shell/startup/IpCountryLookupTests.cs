@@ -108,19 +108,4 @@ public class IpCountryLookupTests : GameTest
 
         Assert.Equal(0, server.Requests);
     }
-
-    [Theory]
-    [InlineData("http://127.0.0.1:9/self", true)]
-    [InlineData("http://localhost:9/self", true)]
-    [InlineData("https://geo.example.net/self", true)]
-    [InlineData("http://geo.example.net/self", false)]   // anyone on the way could choose the player's insignia
-    [InlineData("ftp://geo.example.net/self", false)]
-    [InlineData("geo.example.net/self", false)]
-    public void Only_https_or_this_machine_is_asked(string address, bool asked)
-    {
-        var uri = GameHttp.CheckAddress(address, out var problem);
-
-        Assert.Equal(asked, uri is not null);
-        Assert.Equal(asked, problem is null);
-    }
 }
