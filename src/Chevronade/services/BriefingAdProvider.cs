@@ -20,6 +20,9 @@ public sealed class BriefingAdProvider(MonoBehaviour host, int seconds) : IRewar
     Briefing? loaded;
     int lastTip;
 
+    /// <summary>The briefing ready to be shown, if one is.</summary>
+    public Briefing? Loaded => loaded;
+
     /// <summary>The briefing on screen, if one is.</summary>
     public BriefingCard? Card { get; private set; }
 

@@ -205,4 +205,37 @@ public class RewardedAdTests : GameTest
         Assert.Equal(500, Ads.GetRemainTimeSec(TimeType.DoubleGoldReward));
         Assert.Contains(Log.Lines, l => l.Message == "Now waiting");
     }
+
+    [Fact]
+    public void Closing_the_window_during_a_briefing_pays_nothing()
+    {
+        EnterLobbyWithAdButton(TimeType.DoubleGoldReward);
+        Tap("AdButton");
+        RunSeconds(5.1f);                                                // the close button shows, but is not pressed
+
+        Relaunch();
+
+        Assert.Equal(0, Ads.GetRemainTimeSec(TimeType.DoubleGoldReward));
+        Assert.Equal(0, Quest(QuestType.ShowRewardAd));
+    }
+
+    [Fact]
+    public void A_briefing_never_repeats_the_tip_just_shown()
+    {
+        Boot();
+        var provider = new BriefingAdProvider(Ads, 1);
+        Ads.UseProvider(provider);
+        var tips = new List<int>();
+        for (int i = 0; i < 40; i++)
+        {
+            RunFrames(1);
+            tips.Add(provider.Loaded!.Tip);
+            provider.LoadRewardedAd(null);
+        }
+
+        Assert.All(tips, tip => Assert.InRange(tip, 1, BriefingAdProvider.TipCount));
+        Assert.All(tips.Zip(tips.Skip(1)), pair => Assert.NotEqual(pair.First, pair.Second));
+        Assert.Equal(BriefingAdProvider.TipCount, tips.Distinct().Count());
+        Assert.Equal(LocalizationText.GetText("INFO_TITLE_" + provider.Loaded!.Tip), provider.Loaded.Title);
+    }
 }

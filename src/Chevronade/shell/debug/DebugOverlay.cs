@@ -48,6 +48,8 @@ public sealed class DebugOverlay : MonoBehaviour
             button.action = run;
             rows++;
         }
+        // The column stands centred on the screen, however many operations it lists.
+        column.anchoredPosition = new Vector2(0, (rows - 1) * (ButtonHeight + Gap) / 2f - 700);
     }
 
     public bool IsShown => panel is { activeSelf: true };
