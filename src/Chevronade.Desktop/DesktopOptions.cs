@@ -377,7 +377,8 @@ public sealed class DesktopOptions
     {
         var value = Str(given, key);
         if (GameHttp.CheckAddress(value, out var problem) is null && problem is not null)
-            throw new FormatException($"{given[key].Source}: {problem}, not '{value}'");
+            // The query may hold a key: only the address before it is repeated.
+            throw new FormatException($"{given[key].Source}: {problem}, not '{value!.Split('?')[0]}'");
         return value;
     }
 

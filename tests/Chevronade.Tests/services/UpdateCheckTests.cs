@@ -66,6 +66,22 @@ public class UpdateCheckTests : OnlineTest
     }
 
     [Fact]
+    public void The_check_waits_for_a_probe_still_out_at_a_tenth_of_a_second()
+    {
+        using var slowProbe = new LoopbackServer(_ => new LoopbackServer.Reply(204, "", TimeSpan.FromMilliseconds(500)));
+        using var config = new LoopbackServer(Document("1.3.0"));
+        Application.SystemCulture = CultureInfo.GetCultureInfo("en-US");
+        Boot(new Chevronade.shell.startup.RunDescription { Seed = 1, Services = new() { ProbeUrl = slowProbe.Url, RemoteConfigUrl = config.Url } });
+        RunSeconds(0.3f);
+        Assert.Equal(NetStatus.PendingVerification, IRVManager.Instance.CurrentNetStatus);
+
+        Settle();
+
+        Assert.Equal(1, config.Requests);
+        Assert.NotNull(Shown());
+    }
+
+    [Fact]
     public void The_same_version_announces_nothing()
     {
         using var config = new LoopbackServer(Document("1.2.9"));
