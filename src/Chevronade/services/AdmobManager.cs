@@ -123,9 +123,6 @@ public partial class AdmobManager : MonoSingleton<AdmobManager>
         StartCoroutine(GrantNextFrame(type));
     }
 
-    /// <summary>Whether a grant of that type is due next frame.</summary>
-    public bool IsGrantPending(TimeType type) => pendingGrants.Contains(type);
-
     /// <summary>What became of a video: closed, failed to show, or watched to the end.</summary>
     public void HandleShowResult(AdNetworkState result)
     {
