@@ -54,7 +54,7 @@ public class BattleResultTests : GameTest
     public void A_first_stage_lost_shows_the_result_even_with_a_video_ready_and_its_button_goes_back_to_the_lobby_saved()
     {
         EnterLobby(Army(1, 1));
-        AdmobManager.Instance.rewardAdsReady = true;
+        Assert.True(AdmobManager.Instance.IsRewardAdsReady(), "the briefing is loaded");
         StartStage(11);
 
         var result = PlayUntil<FailedPopup>();
@@ -77,7 +77,7 @@ public class BattleResultTests : GameTest
     public void A_lost_stage_offers_a_retry_whose_reward_fights_it_again_on_a_fresh_board_with_the_totals_kept()
     {
         EnterLobby(Army(12, 1));
-        AdmobManager.Instance.rewardAdsReady = true;
+        Assert.True(AdmobManager.Instance.IsRewardAdsReady(), "the briefing is loaded");
         StartStage(12);
         RunUntilAiming();
         Battle.Retry();                                            // nothing lost yet: nothing to fight again
@@ -91,10 +91,8 @@ public class BattleResultTests : GameTest
         int destroyed = GameDataManager.destroyedEnemyCount;
 
         Tap("WatchButton");
-        Assert.Contains(Log.Lines, l => l.Message == "Rewarded video for Retry: no ad service is connected yet");
-        // What the watched video grants.
-        Battle.Retry();
-        Popups.HideCurrentPopup();
+        RunUntil(() => GameObject.Find("BriefingClose") is not null, 10f, "the briefing may be closed");
+        Tap("BriefingClose");                                      // watched to the end: the retry is granted
         RunUntilAiming();
 
         Assert.Equal(12, (int)GameDataManager.currentStage);
@@ -104,7 +102,17 @@ public class BattleResultTests : GameTest
         Assert.Equal(gold, GameDataManager.earnedGold);
         Assert.Equal(destroyed, GameDataManager.destroyedEnemyCount);
 
-        // Declined the second time, the offer gives way to the result.
+        // Lost again while the retry's cool-down runs: the result at once.
+        Assert.True(AdmobManager.Instance.GetRemainTimeSec(TimeType.Retry) > 0);
+        PlayUntil<FailedPopup>();
+        Assert.False(GameManager.isDuringRetrySelect);
+    }
+
+    [Fact]
+    public void A_declined_retry_gives_way_to_the_result()
+    {
+        EnterLobby(Army(12, 1));
+        StartStage(12);
         PlayUntil<RetryPopup>();
         Tap("NoButton");
         RunFrames(2);
@@ -132,7 +140,8 @@ public class BattleResultTests : GameTest
         Boot();
         GameDataManager.currentStage = stage;
         GameDataManager.isEndless = endless;
-        AdmobManager.Instance.rewardAdsReady = ready;
+        if (!ready) AdmobManager.Instance.UseProvider(new NoAdProvider());
+        RunFrames(2);
         if (coolingDown) AdmobManager.Instance.StartTimeData(TimeType.Retry);
 
         Assert.Equal(offered, GameManager.CheckRetryCondition());
