@@ -261,4 +261,25 @@ public class BattleResultTests : GameTest
 
         Assert.DoesNotContain(Popups.reservedPopups, p => p is QuitBattleConfirmPopup or BossClearPopup);
     }
+
+    [Fact]
+    public void Closing_the_boss_reward_by_its_corner_still_pays_it_once()
+    {
+        EnterLobby(Army(1, 30, 30));
+        StartStage(1000002);
+        RunUntilAiming();
+        int jewel = GameDataManager.jewel;
+        var boss = Battle.cells.Single(c => c.blockType == BlockType.Boss);
+        boss.DamageTank(boss.Count);
+        RunUntil(() => Popups.currentPopup is BossClearPopup, 2f, "the boss reward shows");
+        LetPopupOpen();
+        var clear = (BossClearPopup)Popups.currentPopup!;
+
+        Tap("CloseButton");
+        clear.OnClickReward();                                     // a late second press on the way out
+        RunUntilLobby();
+
+        Assert.Equal(jewel + 80, (int)GameDataManager.jewel);       // boss 2's first clear
+        Assert.True(GameDataManager.bossClearFlags[1]);
+    }
 }
