@@ -17,14 +17,27 @@ public partial class GameManager
     public void ShowResultPopups()
     {
         StageLost += ShowLostResult;
-        BossCleared += n => (PopupManager.Instance.ShowPopup(PopupType.BossClearPopup) as BossClearPopup)?.SetPopup(n);
+        BossCleared += ShowBossClear;
     }
 
     void ShowLostResult()
     {
+        CloseOpenPopup();
+        if (!CheckAndShowRetryPopup()) PopupManager.Instance.ShowPopup(PopupType.FailedPopup);
+    }
+
+    void ShowBossClear(int boss)
+    {
+        CloseOpenPopup();
+        (PopupManager.Instance.ShowPopup(PopupType.BossClearPopup) as BossClearPopup)?.SetPopup(boss);
+    }
+
+    // A question still open as the stage ends (leave the battle?) has lost its point, and would
+    // come back over the lobby once the result is closed.
+    static void CloseOpenPopup()
+    {
         var popups = PopupManager.Instance;
         if (popups.currentPopup is not null) popups.HideCurrentPopup();
-        if (!CheckAndShowRetryPopup()) popups.ShowPopup(PopupType.FailedPopup);
     }
 
     /// <summary>Offers the lost stage again for a video, when that is allowed; false when it is not.</summary>

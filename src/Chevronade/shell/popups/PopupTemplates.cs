@@ -103,8 +103,10 @@ public static class PopupTemplates
         var popup = go.GetComponent<QuitBattleConfirmPopup>()!;
         Place((RectTransform)popup.button!.transform, -175, -240, 330, 130);
         popup.button.action = popup.OnClickQuit;
+        // Half-width answers: a smaller type keeps "Back to Lobby" and its translations on one line.
+        popup.buttonText!.fontSize = 40;
         popup.stayButton = TextButton(popup.rectTransform, "StayButton", SpriteManager.Instance.buttonColorYellow!, 175, -240, 330, 130,
-            "POPUP_QUIT_BATTLE_STAY", 46, ArtPalette.Ink);
+            "POPUP_QUIT_BATTLE_STAY", 40, ArtPalette.Ink);
         popup.stayButton.action = popup.OnClickStay;
         return go;
     }

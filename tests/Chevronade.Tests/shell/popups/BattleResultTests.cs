@@ -251,4 +251,44 @@ public class BattleResultTests : GameTest
         Assert.DoesNotContain(Popups.reservedPopups, p => p is FailedPopup or RetryPopup);
         Assert.DoesNotContain(Log.Lines, l => l.Message.Contains("lost after", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_boss_that_falls_while_the_retreat_is_asked_leaves_no_question_behind_in_the_lobby()
+    {
+        EnterLobby(Army(1, 30, 30));
+        StartStage(1000001);
+        RunUntilAiming();
+        PressBack();
+        Assert.IsType<QuitBattleConfirmPopup>(Popups.currentPopup);
+        var boss = Battle.cells.Single(c => c.blockType == BlockType.Boss);
+
+        boss.DamageTank(boss.Count);
+        RunUntil(() => Popups.currentPopup is BossClearPopup, 2f, "the boss reward shows");
+        LetPopupOpen();
+        Tap("RewardButton");
+        RunUntilLobby();
+
+        Assert.DoesNotContain(Popups.reservedPopups, p => p is QuitBattleConfirmPopup or BossClearPopup);
+    }
+
+    [Fact]
+    public void Closing_the_boss_reward_by_its_corner_still_pays_it_once()
+    {
+        EnterLobby(Army(1, 30, 30));
+        StartStage(1000002);
+        RunUntilAiming();
+        int jewel = GameDataManager.jewel;
+        var boss = Battle.cells.Single(c => c.blockType == BlockType.Boss);
+        boss.DamageTank(boss.Count);
+        RunUntil(() => Popups.currentPopup is BossClearPopup, 2f, "the boss reward shows");
+        LetPopupOpen();
+        var clear = (BossClearPopup)Popups.currentPopup!;
+
+        Tap("CloseButton");
+        clear.OnClickReward();                                     // a late second press on the way out
+        RunUntilLobby();
+
+        Assert.Equal(jewel + 80, (int)GameDataManager.jewel);       // boss 2's first clear
+        Assert.True(GameDataManager.bossClearFlags[1]);
+    }
 }
