@@ -332,4 +332,37 @@ public class ProgressListTests : GameTest
         Assert.Equal(2, GameDataManager.trainingLevels[0]);
         Assert.Equal(1800, (long)GameDataManager.coin);
     }
+
+    [Theory]
+    [InlineData(ScrollPanelType.ShopScrollPanel, 0, "REMOVE_AD")]
+    [InlineData(ScrollPanelType.ShopScrollPanel, 1, "SPECIAL_ROMOTION")]
+    [InlineData(ScrollPanelType.UpgradeScrollPanel, -1, "GENRAL_MOBILIZATION")]   // the general mobilization's row, once owned
+    public void A_rows_switch_turns_its_mode_on_and_off_and_says_so(ScrollPanelType list, int row, string key)
+    {
+        EnterLobby();
+        GameDataManager.upgradeLevels[(int)UpgradeLevelType.GeneralMobilization] = 2;
+        GameDataManager.generalMobilizationOn = false;
+        Open(list);
+        var item = Row(row >= 0 ? row : UpgradeRow(UpgradeLevelType.GeneralMobilization));
+        Func<bool> flag = key switch
+        {
+            "REMOVE_AD" => () => GameDataManager.removeAdOn,
+            "SPECIAL_ROMOTION" => () => GameDataManager.specialPromotionOn,
+            _ => () => GameDataManager.generalMobilizationOn,
+        };
+        var toggle = item.generalMobilizationButton!;
+        Assert.True(toggle.gameObject.activeSelf);
+        Assert.False(item.buyButton!.gameObject.activeSelf);
+        Assert.False(flag());
+
+        TapRect((RectTransform)toggle.transform);
+        Assert.True(flag());
+        Assert.True(toggle.buttonB!.activeSelf);
+        Assert.Equal(EffectManager.Green, BannerColor(Text(key + "_ON")));
+
+        TapRect((RectTransform)toggle.transform);
+        Assert.False(flag());
+        Assert.True(toggle.buttonA!.activeSelf);
+        Assert.Equal(EffectManager.Red, BannerColor(Text(key + "_OFF")));
+    }
 }
