@@ -365,4 +365,55 @@ public class ProgressListTests : GameTest
         Assert.True(toggle.buttonA!.activeSelf);
         Assert.Equal(EffectManager.Red, BannerColor(Text(key + "_OFF")));
     }
+
+    [Fact]
+    public void Rows_bought_through_a_confirmation_are_neither_paid_nor_bought_by_the_tap_alone()
+    {
+        EnterLobby(WithArmy(15, 1, 1, 1, 1, 1, 1, 1, 1, 1) with { KeepLogOn = true });
+        GameDataManager.jewel = 100_000;
+        Open(ScrollPanelType.UpgradeScrollPanel);
+
+        TapButton(Row(UpgradeRow(UpgradeLevelType.NCOAcademyLevel)));
+        Assert.Equal(100_000, (int)GameDataManager.jewel);
+        Assert.Equal(1, GameDataManager.upgradeLevels[(int)UpgradeLevelType.NCOAcademyLevel]);
+        Assert.Contains(Log.Lines, l => l.Message.Contains("NCOAcademyLevel asks for confirmation", StringComparison.Ordinal));
+
+        // A lucky box needs a free slot first: ten recruits fill a board of ten.
+        TapButton(Row(UpgradeRow(UpgradeLevelType.LuckyBoxStep1)));
+        Assert.Equal(EffectManager.Red, BannerColor(Text("CAPACITY_FULL")));
+        Assert.Equal(100_000, (int)GameDataManager.jewel);
+    }
+
+    [Fact]
+    public void With_every_medal_at_its_maximum_the_draw_says_all_are_collected()
+    {
+        EnterLobby();
+        GameDataManager.reputation = 60;
+        GameDataManager.jewel = 100_000;
+        Open(ScrollPanelType.MedalScrollPanel);
+        TapButton(Row(0));
+        Assert.DoesNotContain(Text("ALL_MEDALS_COLLECTED_FOR_CURRENT_REPUTATION"), Banners());
+
+        GameDataManager.medalLevels[1] = GameDataManager.medalLevels[2] = 20;
+        TapButton(Row(0));
+        Assert.Equal(EffectManager.Green, BannerColor(Text("ALL_MEDALS_COLLECTED_FOR_CURRENT_REPUTATION")));
+        Assert.Equal(100_000, (int)GameDataManager.jewel);
+    }
+
+    [Fact]
+    public void Reopening_the_medal_list_flashes_the_draw_row_and_the_won_medal_only_when_in_sight()
+    {
+        EnterLobby();
+        Open(ScrollPanelType.MedalScrollPanel);
+        var board = UIControlManager.Instance.gameBoardPanel!;
+
+        board.ReSpawnScrollPanel(ScrollPanelType.MedalScrollPanel, 2);
+        Assert.True(Tweens.IsTweening(Setter.GetItem(0)!.image!));
+        Assert.True(Tweens.IsTweening(Setter.GetItem(2)!.image!));
+        Assert.False(Tweens.IsTweening(Setter.GetItem(1)!.image!));
+
+        board.ReSpawnScrollPanel(ScrollPanelType.MedalScrollPanel, 9);     // below the view: nothing to flash
+        Assert.Null(Setter.GetItem(9));
+        Assert.True(Tweens.IsTweening(Setter.GetItem(0)!.image!));
+    }
 }
