@@ -2,6 +2,8 @@ using Chevronade.army;
 using Chevronade.battle;
 using Chevronade.persistence;
 using Chevronade.platform;
+using Chevronade.services;
+using Chevronade.services.analytics;
 using Chevronade.shell.localization;
 using Chevronade.shell.panels;
 using Chevronade.shell.popups;
@@ -33,5 +35,7 @@ public static class GameStatics
         GameStart.updateSource = null;
         LocalizationText.Reset();
         GameManager.ResetStatics();
+        AnalyticsSinks.Close();
+        PlexaAnalyticsManager.ResetStatics();
     }
 }
