@@ -205,7 +205,7 @@ public partial class BuyButton : ButtonBase
                 GameDataManager.questCompletion[i] -= SpecDataManager.questMaxCompletion[i];
                 int reward = SpecDataManager.GetQuestPrice(i);
                 EffectManager.Instance.ShowDiamondEffect(transform.position, DestTarget.JewelImage, reward);
-                AppEventManager.SendAppEventJewelEarnedByQuest(i, reward);
+                AppEventManager.Instance.SendAppEventJewelEarnedByQuest((QuestType)i, reward);
                 SoundEffectManager.Instance.PlayForUpgrade();
                 BlinkImage(0);
                 break;
@@ -327,9 +327,10 @@ public partial class BuyButton : ButtonBase
     public void SendUpgradeEvents(int index, int rank)
     {
         PlexaAnalyticsManager.SendUpgradeEvent(index, rank);
-        AppEventManager.SendAppEventUpgradeBuy(index);
-        if (buyType == BuyType.Coin) AppEventManager.SendAppEventCoinConsumedByUpgrade(index, price);
-        else if (buyType == BuyType.Jewel) AppEventManager.SendAppEventJewelConsumedByUpgrade(index, price);
+        var events = AppEventManager.Instance;
+        events.SendAppEventUpgradeBuy(index);
+        if (buyType == BuyType.Coin) events.SendAppEventCoinConsumedByUpgrade(index, price);
+        else if (buyType == BuyType.Jewel) events.SendAppEventJewelConsumedByUpgrade(index, (int)price);
     }
 
     static bool HasMedalCandidate()
