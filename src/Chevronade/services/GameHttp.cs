@@ -71,14 +71,51 @@ public static class GameHttp
     }
 
     /// <summary>One GET on a worker thread; never throws.</summary>
-    public static Task<HttpReply> Fetch(Uri uri, TimeSpan? timeout = null, int maxBytes = MaxBodyBytes)
+    public static Task<HttpReply> Fetch(Uri uri, TimeSpan? timeout = null, int maxBytes = MaxBodyBytes) =>
+        Track(quit => Get(uri, timeout ?? Timeout, maxBytes, quit));
+
+    /// <summary>
+    /// One POST on a worker thread, with a bearer token when one is given; a redirect is not
+    /// followed (the body would go elsewhere) and the reply's body is not read. Never throws.
+    /// </summary>
+    public static Task<HttpReply> Post(Uri uri, HttpContent content, string? bearer, CancellationToken cancel = default, TimeSpan? timeout = null) =>
+        Track(quit => Send(uri, content, bearer, timeout ?? Timeout, quit, cancel));
+
+    static Task<HttpReply> Track(Func<CancellationToken, Task<HttpReply>> request)
     {
         CancellationToken quit;
         lock (gate) quit = quitting.Token;
-        var task = Task.Run(() => Get(uri, timeout ?? Timeout, maxBytes, quit));
+        var task = Task.Run(() => request(quit));
         lock (gate) inFlight.Add(task);
         task.ContinueWith(t => { lock (gate) inFlight.Remove(t); }, TaskScheduler.Default);
         return task;
+    }
+
+    static async Task<HttpReply> Send(Uri uri, HttpContent content, string? bearer, TimeSpan timeout, CancellationToken quit, CancellationToken cancel)
+    {
+        using var timer = new CancellationTokenSource(timeout);
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(timer.Token, quit, cancel);
+        using var request = new HttpRequestMessage(HttpMethod.Post, uri) { Content = content };
+        if (bearer is not null) request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", bearer);
+        try
+        {
+            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
+            int status = (int)response.StatusCode;
+            return Done("POST", uri, new HttpReply(status, [], status is >= 300 and < 400 ? "a redirect, not followed" : null));
+        }
+        catch (OperationCanceledException) when (quit.IsCancellationRequested || cancel.IsCancellationRequested)
+        {
+            return Done("POST", uri, new HttpReply(0, null, "cancelled"));
+        }
+        catch (OperationCanceledException)
+        {
+            return Done("POST", uri, new HttpReply(0, null, $"no answer within {timeout.TotalSeconds:0.#} s"));
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or WebException or ObjectDisposedException)
+        {
+            string why = e is HttpRequestException { HttpRequestError: var error and not HttpRequestError.Unknown } ? error.ToString() : e.GetType().Name;
+            return Done("POST", uri, new HttpReply(0, null, "no connection (" + why + ")"));
+        }
     }
 
     /// <summary>A timed routine that hands the reply to <paramref name="done"/> on the main thread, in the frame after it came.</summary>
@@ -124,12 +161,12 @@ public static class GameHttp
                     string? refused = hop >= MaxRedirects ? "too many redirects"
                         : uri.Scheme == Uri.UriSchemeHttps && next.Scheme != Uri.UriSchemeHttps ? "a redirect from https to plain http"
                         : CheckAddress(next.AbsoluteUri, out var problem) is null ? problem : null;
-                    if (refused is not null) return Done(first, new HttpReply(status, null, refused));
+                    if (refused is not null) return Done("GET", first, new HttpReply(status, null, refused));
                     uri = next;
                     continue;
                 }
                 if (response.Content.Headers.ContentLength > maxBytes)
-                    return Done(first, new HttpReply(status, null, $"the body is over {maxBytes} bytes"));
+                    return Done("GET", first, new HttpReply(status, null, $"the body is over {maxBytes} bytes"));
                 await using var stream = await response.Content.ReadAsStreamAsync(linked.Token).ConfigureAwait(false);
                 var buffer = new byte[Math.Min(maxBytes, 16 * 1024) + 1];
                 using var body = new MemoryStream();
@@ -137,30 +174,30 @@ public static class GameHttp
                 while ((n = await stream.ReadAsync(buffer, linked.Token).ConfigureAwait(false)) > 0)
                 {
                     body.Write(buffer, 0, n);
-                    if (body.Length > maxBytes) return Done(first, new HttpReply(status, null, $"the body is over {maxBytes} bytes"));
+                    if (body.Length > maxBytes) return Done("GET", first, new HttpReply(status, null, $"the body is over {maxBytes} bytes"));
                 }
-                return Done(first, new HttpReply(status, body.ToArray(), null));
+                return Done("GET", first, new HttpReply(status, body.ToArray(), null));
             }
         }
         catch (OperationCanceledException) when (quit.IsCancellationRequested)
         {
-            return Done(first, new HttpReply(0, null, "cancelled: the game is quitting"));
+            return Done("GET", first, new HttpReply(0, null, "cancelled: the game is quitting"));
         }
         catch (OperationCanceledException)
         {
-            return Done(first, new HttpReply(0, null, $"no answer within {timeout.TotalSeconds:0.#} s"));
+            return Done("GET", first, new HttpReply(0, null, $"no answer within {timeout.TotalSeconds:0.#} s"));
         }
         catch (Exception e) when (e is HttpRequestException or IOException or WebException or UriFormatException)
         {
             // The message of a failed request names the address, query and all: only its kind is kept.
             string why = e is HttpRequestException { HttpRequestError: var error and not HttpRequestError.Unknown } ? error.ToString() : e.GetType().Name;
-            return Done(first, new HttpReply(0, null, "no connection (" + why + ")"));
+            return Done("GET", first, new HttpReply(0, null, "no connection (" + why + ")"));
         }
     }
 
-    static HttpReply Done(Uri uri, HttpReply reply)
+    static HttpReply Done(string method, Uri uri, HttpReply reply)
     {
-        Log.Info($"HTTP GET {uri.Host}: " + (reply.Answered ? $"{reply.Status}, {(reply.Body is { } b ? b.Length + " bytes" : "body not read")}" : "no reply")
+        Log.Info($"HTTP {method} {uri.Host}: " + (reply.Answered ? $"{reply.Status}, {(reply.Body is { } b ? b.Length + " bytes" : "body not read")}" : "no reply")
             + (reply.Problem is { } p ? " — " + p : ""));
         return reply;
     }
