@@ -150,9 +150,7 @@ public sealed partial class PopupManager
             ui.RefreshJewelText();
             int nco = (int)UpgradeLevelType.NCOAcademyLevel;
             if (GameDataManager.upgradeLevels[nco] < SpecDataManager.GetUpgradeMax(nco)) GameDataManager.upgradeLevels[nco]++;
-            GameDataManager.academyToggleState = AcademyToggleStateType.NCO;
-            ui.RefreshAcademyToggle();
-            ui.RefreshBuffImage();
+            ConfirmedPurchase.ApplyUpgradeEffect(nco);
             SoundEffectManager.Instance.PlayForUpgrade();
             PlexaAnalyticsManager.SendUpgradeEvent(nco, 0);
             PlexaAnalyticsManager.SendBuyNCOAcademyEvent("popup");
