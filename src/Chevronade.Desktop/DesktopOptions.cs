@@ -103,6 +103,10 @@ public sealed class DesktopOptions
         appsettings.json as a "Section" object holding "Name", in the environment as
         CHEVRONADE_Section__Name:
           Debug:Enabled         the debug overlay (false; --debug)
+          Analytics:Enabled     write the game's events to analytics/ in the data folder (true)
+          Analytics:UploadUrl   POST the events in batches here (https; empty: never)
+          Analytics:UploadKey   the uploads' bearer token (never logged)
+          Analytics:MaxFileBytes  an events file's size before it is rotated (1048576)
         Exit codes:
         {string.Join("\n", ExitCodes.Table.Select(e => $"  {e.Code}  {e.Meaning}"))}
         """;
@@ -190,6 +194,10 @@ public sealed class DesktopOptions
             o.Services = new ServiceSettings
             {
                 DebugEnabled = Bool(given, Key("Debug:Enabled")),
+                AnalyticsEnabled = Bool(given, Key("Analytics:Enabled"), fallback: true),
+                AnalyticsUploadUrl = Address(given, Key("Analytics:UploadUrl")),
+                AnalyticsUploadKey = Optional(given, Key("Analytics:UploadKey")),
+                AnalyticsMaxFileBytes = Int(given, Key("Analytics:MaxFileBytes"), min: MinAnalyticsFileBytes) ?? ServiceSettings.DefaultAnalyticsMaxFileBytes,
             };
         }
         catch (FormatException e)
@@ -322,9 +330,25 @@ public sealed class DesktopOptions
     static bool IsPlayableStage(int stage) => stage is >= 1 && stage <= GameUtils.GetEndlessMaxStage()
         || IsBoss(stage) && stage <= GameDefine.bossLevelStart + GameDefine.maxBossCount;
 
-    static bool Bool(Dictionary<string, Setting> given, string key)
+    // Below this a rotated events file would hold a handful of lines.
+    const int MinAnalyticsFileBytes = 4096;
+
+    /// <summary>A setting that may be left empty (unset).</summary>
+    static string? Optional(Dictionary<string, Setting> given, string key) =>
+        given.TryGetValue(key, out var s) && !string.IsNullOrWhiteSpace(s.Value) ? s.Value.Trim() : null;
+
+    /// <summary>An outside address: https, or plain http to this machine; empty is unset (offline).</summary>
+    static string? Address(Dictionary<string, Setting> given, string key)
     {
-        if (!given.TryGetValue(key, out var s) || s.Value == "") return false;
+        if (Optional(given, key) is not { } value) return null;
+        if (IpCountryLookup.CheckAddress(value, out var problem) is null)
+            throw new FormatException($"{given[key].Source}: {problem}");
+        return value;
+    }
+
+    static bool Bool(Dictionary<string, Setting> given, string key, bool fallback = false)
+    {
+        if (!given.TryGetValue(key, out var s) || s.Value == "") return fallback;
         if (bool.TryParse(s.Value, out var b)) return b;
         return s.Value switch
         {

@@ -4,13 +4,16 @@ using System.Text;
 
 namespace Chevronade.Tests;
 
-/// <summary>A real HTTP server on 127.0.0.1 that answers every GET with one status and body.</summary>
+/// <summary>A real HTTP server on 127.0.0.1 that answers every request with one status and body, keeping what it was sent.</summary>
 public sealed class LoopbackServer : IDisposable
 {
     readonly HttpListener listener = new();
     readonly Task serving;
     public string Url { get; }
     public int Requests;
+
+    /// <summary>Each request as received: its method, its Authorization header and its body.</summary>
+    public readonly System.Collections.Concurrent.ConcurrentQueue<(string Method, string? Authorization, string Body)> Received = new();
 
     public LoopbackServer(string body, int status = 200)
     {
@@ -25,6 +28,8 @@ public sealed class LoopbackServer : IDisposable
                 HttpListenerContext context;
                 try { context = await listener.GetContextAsync(); }
                 catch (Exception e) when (e is HttpListenerException or ObjectDisposedException) { return; }
+                using (var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8))
+                    Received.Enqueue((context.Request.HttpMethod, context.Request.Headers["Authorization"], await reader.ReadToEndAsync()));
                 Interlocked.Increment(ref Requests);
                 var bytes = Encoding.UTF8.GetBytes(body);
                 context.Response.StatusCode = status;

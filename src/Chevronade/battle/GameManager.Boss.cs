@@ -126,7 +126,7 @@ public partial class GameManager
         yield return new WaitForSeconds(0.1f);
         GameOver(true);
         int stage = GameDataManager.currentStage;
-        AppEventManager.SendAppEventStageEnd(stage, "clear");
+        AppEventManager.Instance.SendAppEventStageEnd("clear");
         StageWon?.Invoke(stage);
         BossCleared?.Invoke(stage - GameDefine.bossLevelStart);
     }

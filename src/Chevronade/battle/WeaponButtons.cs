@@ -50,7 +50,7 @@ public sealed class SpecialWeaponButton : GameButton
         }
         GameDataManager.jewel = Math.Max(0, GameDataManager.jewel - price);
         gm.RefreshJewelText();
-        AppEventManager.SendAppEventJewelConsumedBySpecialWeapon(weapon.analyticsName, price);
+        AppEventManager.Instance.SendAppEventJewelConsumedBySpecialWeapon(weapon.analyticsName, price);
         gm.Use(weapon.type);
         GameDataManager.specialWeaponVipUseCount += 1;
         weapon.UseCount += 1;

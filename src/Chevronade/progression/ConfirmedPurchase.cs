@@ -50,12 +50,12 @@ public static class ConfirmedPurchase
             if (gif == GifType.Officer)
             {
                 PlexaAnalyticsManager.SendEventCustom("BUY_OFFICER");
-                AppEventManager.SendAppEventBuyAcademy();
+                AppEventManager.Instance.SendAppEventBuyAcademy();
             }
             else if (gif == GifType.NCO)
             {
                 PlexaAnalyticsManager.SendBuyNCOAcademyEvent("buy_button");
-                AppEventManager.SendAppEventBuyNCO();
+                AppEventManager.Instance.SendAppEventBuyNCO();
             }
         }
     }

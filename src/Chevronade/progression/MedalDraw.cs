@@ -61,7 +61,7 @@ public static class MedalDraw
         UIControlManager.Instance.gameBoardPanel?.ReSpawnScrollPanel(ScrollPanelType.MedalScrollPanel, i);
         AdmobManager.Instance.StartTimeData(TimeType.DisableCloudLoad);
         PlexaAnalyticsManager.SendMedalEvent(i);
-        AppEventManager.SendAppEventJewelConsumedByMedal(i, price);
+        AppEventManager.Instance.SendAppEventJewelConsumedByMedal(i, price);
         return i;
     }
 }

@@ -1,6 +1,8 @@
 using Chevronade.army;
 using Chevronade.progression;
+using System.Text.Json;
 using Chevronade.services;
+using Chevronade.services.analytics;
 using Chevronade.shell.effects;
 using Chevronade.shell.localization;
 using Chevronade.shell.popups;
@@ -12,8 +14,6 @@ namespace Chevronade.Tests.progression;
 public class ConfirmedPurchaseTests : GameTest
 {
     static PopupManager Popups => PopupManager.Instance;
-
-    static readonly RunDescription Logged = new() { Seed = 1, KeepLogOn = true };
 
     int refreshes;
 
@@ -55,7 +55,13 @@ public class ConfirmedPurchaseTests : GameTest
         return ranks;
     }
 
-    bool Logged_(string line) => Log.Lines.Any(l => l.Message == line);
+    /// <summary>Quits, then reads the names of the events one sink was given.</summary>
+    string[] EventsAfterQuit(AnalyticsSink sink)
+    {
+        Quit();
+        var path = folder.File(Path.Combine(AnalyticsSinks.FolderName, AnalyticsWriter.FileName(sink)));
+        return File.Exists(path) ? [.. File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()!)] : [];
+    }
 
     [Fact]
     public void A_lucky_box_places_a_rank_of_its_range_in_an_empty_slot_and_can_be_bought_again()
@@ -137,7 +143,7 @@ public class ConfirmedPurchaseTests : GameTest
     [Fact]
     public void The_officer_academy_in_the_US_set_plays_its_animation_and_reports_the_show_and_the_purchase()
     {
-        EnterLobby(Logged);
+        EnterLobby();
         LocalizationText.SetInsigniaType("US");
         GameDataManager.jewel = 4000;
         int officer = (int)UpgradeLevelType.OfficerAcademyLevel;
@@ -145,15 +151,16 @@ public class ConfirmedPurchaseTests : GameTest
         var popup = Assert.IsType<CommonBuyConfirmGifPopup>(AskForUpgrade(officer));
         Assert.Equal("us_officer", popup.trigger);
         Assert.NotNull(popup.animator!.sprite);
-        Assert.True(Logged_("Analytics SHOW_OFFICER"));
         Confirm();
 
         Assert.Equal(0, (int)GameDataManager.jewel);
         Assert.Equal(2, GameDataManager.upgradeLevels[officer]);
         Assert.Equal(AcademyToggleStateType.Military, GameDataManager.academyToggleState);
-        Assert.True(Logged_("Analytics BUY_OFFICER"));
-        Assert.True(Logged_("AppEvent BUY_ACADEMY"));
         Assert.Null(Popups.currentPopup);
+        var engine = EventsAfterQuit(AnalyticsSink.Engine);
+        Assert.True(Array.IndexOf(engine, "SHOW_OFFICER_v3") is >= 0 and var show && Array.IndexOf(engine, "BUY_OFFICER_v3") > show,
+            "shown, then bought: " + string.Join(", ", engine));
+        Assert.Contains("BUY_ACADEMY", EventsAfterQuit(AnalyticsSink.App));
     }
 
     [Theory]
@@ -165,15 +172,16 @@ public class ConfirmedPurchaseTests : GameTest
     [InlineData("US", (int)UpgradeLevelType.OBCLevel, null)]               // a course without an animation
     public void The_animation_follows_the_row_and_the_insignia_set(string set, int index, string? trigger)
     {
-        EnterLobby(Logged);
+        EnterLobby();
         LocalizationText.SetInsigniaType(set);
 
         var popup = AskForUpgrade(index);
 
         Assert.Equal(trigger, (popup as CommonBuyConfirmGifPopup)?.trigger);
         Assert.Equal(trigger is null, popup.GetType() == typeof(CommonBuyConfirmPopup));
-        Assert.Equal(trigger == "us_officer", Logged_("Analytics SHOW_OFFICER"));
-        Assert.Equal(trigger is "nco" or "us_nco", Logged_("Analytics SHOW_NCO: buy_button"));
+        var engine = EventsAfterQuit(AnalyticsSink.Engine);
+        Assert.DoesNotContain("SHOW_OFFICER_v3", engine);                  // the officer academy is not among these rows
+        Assert.Equal(trigger is "nco" or "us_nco", engine.Contains("SHOW_NCO_v3"));
     }
 
     [Fact]
@@ -224,6 +232,7 @@ public class ConfirmedPurchaseTests : GameTest
         Assert.Equal(LocalizationText.GetText("MEDAL_TITLE_1"), unlock.descText!.text);
         Assert.Equal("medal_1", unlock.unlockImage!.sprite!.name);
         Assert.Equal(1800, AdmobManager.Instance.GetRemainTimeSec(TimeType.DisableCloudLoad));
+        Assert.Contains("MEDAL_v3", EventsAfterQuit(AnalyticsSink.Engine));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Chevronade.army;
 using Chevronade.persistence;
 using Chevronade.platform;
 using Chevronade.progression;
+using Chevronade.services;
 
 namespace Chevronade.shell.panels;
 
@@ -26,7 +27,7 @@ public sealed class GameBoardPanel : MonoBehaviour
         int count = Preferences.Plain.GetInt(TOTAL_PLAY_COUNT) + 1;
         Preferences.Plain.SetInt(TOTAL_PLAY_COUNT, count);
         if (UIControlManager.HasInstance) UIControlManager.Instance.RefreshExclamations();
-        // The analytics event "GAME_START" with this count is sent here once its sink exists.
+        PlexaAnalyticsManager.SendLobbyShownEvent(count);
     }
 
     protected override void OnDisable() => DespawnCurrentScrollPanel();

@@ -154,9 +154,9 @@ public sealed partial class PopupManager
             SoundEffectManager.Instance.PlayForUpgrade();
             PlexaAnalyticsManager.SendUpgradeEvent(nco, 0);
             PlexaAnalyticsManager.SendBuyNCOAcademyEvent("popup");
-            AppEventManager.SendAppEventBuyNCO();
-            AppEventManager.SendAppEventUpgradeBuy(nco);
-            AppEventManager.SendAppEventJewelConsumedByUpgrade(nco, price);
+            AppEventManager.Instance.SendAppEventBuyNCO();
+            AppEventManager.Instance.SendAppEventUpgradeBuy(nco);
+            AppEventManager.Instance.SendAppEventJewelConsumedByUpgrade(nco, price);
         }
         UIControlManager.Instance.RefreshExclamations();
     }

@@ -2,6 +2,7 @@ using Chevronade.Content.art;
 using Chevronade.Content.audio;
 using Chevronade.platform;
 using Chevronade.services;
+using Chevronade.services.analytics;
 using Chevronade.shell.localization;
 using Chevronade.shell.sound;
 using Chevronade.shell.ui;
@@ -29,10 +30,12 @@ public static class GameBoot
         EmbeddedResources.Register();
         SoundLibrary.Register();
         SpriteCatalog.Register();
+        AnalyticsSinks.Open(run.Services, Application.persistentDataPath);
 
         new GameObject("SpriteManager").AddComponent<SpriteManager>();
         new GameObject("GameDataManager").AddComponent<GameDataManager>();
         new GameObject("AdmobManager").AddComponent<AdmobManager>();
+        new GameObject("AppEventManager").AddComponent<AppEventManager>();
         new GameObject("GameStart").AddComponent<GameStart>();
         new GameObject("SoundEffectManager").AddComponent<SoundEffectManager>();
         new GameObject("BgmManager").AddComponent<BgmManager>();

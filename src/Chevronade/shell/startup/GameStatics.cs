@@ -2,6 +2,7 @@ using Chevronade.army;
 using Chevronade.battle;
 using Chevronade.persistence;
 using Chevronade.platform;
+using Chevronade.services.analytics;
 using Chevronade.shell.localization;
 using Chevronade.shell.panels;
 using Chevronade.shell.popups;
@@ -33,5 +34,6 @@ public static class GameStatics
         GameStart.updateSource = null;
         LocalizationText.Reset();
         GameManager.ResetStatics();
+        AnalyticsSinks.Close();
     }
 }
