@@ -14,9 +14,6 @@ namespace Chevronade.progression;
 /// </summary>
 public static class ConfirmedPurchase
 {
-    /// <summary>The upgrade rows that ask first; the medal list's buy row asks too.</summary>
-    public static bool IsConfirmRow(int index) => index is 4 or 5 or (>= 15 and <= 17) or (>= 19 and <= 24);
-
     /// <summary>The animation of an upgrade row, for the insignia sets whose ranks the animations show.</summary>
     public static GifType GifTypeOf(int index, string insigniaType)
     {
@@ -38,7 +35,7 @@ public static class ConfirmedPurchase
     {
         var gif = GifTypeOf(index, LocalizationText.GetInsgniaType());
         int price = (int)data.price;
-        Func<bool> stillPossible = LuckyBox.IsLuckyBox(index) ? LuckyBox.CheckRoom : () => true;
+        Func<bool> stillPossible = SpecDataManager.IsLuckyBox((UpgradeLevelType)index) ? LuckyBox.CheckRoom : () => true;
         var popup = Show(data with { buttonAction = () => Confirm(price, stillPossible, Purchase, refresh) }, gif);
         if (gif == GifType.Officer) PlexaAnalyticsManager.SendEventCustom("SHOW_OFFICER");
         else if (gif == GifType.NCO) PlexaAnalyticsManager.SendShowNCOAcademyEvent("buy_button");

@@ -16,9 +16,6 @@ namespace Chevronade.progression;
 /// </summary>
 public static class LuckyBox
 {
-    public static bool IsLuckyBox(int index) => index is (int)UpgradeLevelType.LuckyBoxStep1 or (int)UpgradeLevelType.LuckyBoxStep2
-        or (int)UpgradeLevelType.LuckyBoxStep3 or (int)UpgradeLevelType.LuckyBoxStep4;
-
     /// <summary>The ranks a box can hold, both ends included.</summary>
     public static (int min, int max) RankRange(int index) => index switch
     {

@@ -28,7 +28,7 @@ public class ConfirmedPurchaseTests : GameTest
         };
         var popup = ConfirmedPurchase.ShowUpgrade(index, data, () =>
         {
-            if (LuckyBox.IsLuckyBox(index)) LuckyBox.Open(index);
+            if (SpecDataManager.IsLuckyBox((UpgradeLevelType)index)) LuckyBox.Open(index);
             else
             {
                 GameDataManager.upgradeLevels[index]++;
