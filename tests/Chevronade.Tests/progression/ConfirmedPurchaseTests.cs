@@ -6,54 +6,34 @@ using Chevronade.services.analytics;
 using Chevronade.shell.effects;
 using Chevronade.shell.localization;
 using Chevronade.shell.popups;
-using Chevronade.shell.startup;
+using Chevronade.shell.panels;
 using Chevronade.state;
 
 namespace Chevronade.Tests.progression;
 
-public class ConfirmedPurchaseTests : GameTest
+public class ConfirmedPurchaseTests : ListTest
 {
     static PopupManager Popups => PopupManager.Instance;
 
-    int refreshes;
-
-    // What an upgrade row's buy button asks, and what its upgrade does once paid.
-    CommonBuyConfirmPopup AskForUpgrade(int index)
+    // The upgrade row's buy button, as a player taps it in the upgrade list.
+    CommonBuyConfirmPopup AskForUpgrade(UpgradeLevelType row)
     {
-        var data = new CommonBuyConfirmPopupData
-        {
-            title = LocalizationText.GetText("UPGRADE_TITLE_" + (index + 1)) ?? "",
-            price = SpecDataManager.GetUpgradePrice(index, GameDataManager.upgradeLevels[index]),
-            buyType = BuyType.Jewel,
-        };
-        var popup = ConfirmedPurchase.ShowUpgrade(index, data, () =>
-        {
-            if (SpecDataManager.IsLuckyBox((UpgradeLevelType)index)) LuckyBox.Open(index);
-            else
-            {
-                GameDataManager.upgradeLevels[index]++;
-                ConfirmedPurchase.ApplyUpgradeEffect(index);
-            }
-        }, () => refreshes++)!;
+        if (UIControlManager.Instance.gameBoardPanel!.currentScrollPanel is not UpgradeScrollPanel) Open(ScrollPanelType.UpgradeScrollPanel);
+        TapButton(Row(UpgradeRow(row)));
         LetPopupOpen();
-        return popup;
+        return Popups.Top<CommonBuyConfirmPopup>() ?? throw new Xunit.Sdk.XunitException("no confirmation opened");
     }
 
-    CommonBuyConfirmPopup AskForMedal(int price)
+    // The medal list's first row: the draw.
+    CommonBuyConfirmPopup AskForMedal()
     {
-        var popup = ConfirmedPurchase.ShowMedal(new CommonBuyConfirmPopupData { price = price }, () => refreshes++)!;
+        Open(ScrollPanelType.MedalScrollPanel);
+        TapButton(Row(0));
         LetPopupOpen();
-        return popup;
+        return Popups.Top<CommonBuyConfirmPopup>() ?? throw new Xunit.Sdk.XunitException("no confirmation opened");
     }
 
     void Confirm() => TapOnTop("BuyButton");
-
-    static int[] Army(int count, int rank)
-    {
-        var ranks = new int[GameDefine.maxCellCount];
-        for (int i = 0; i < count; i++) ranks[i] = rank;
-        return ranks;
-    }
 
     /// <summary>Quits, then reads the names of the events one sink was given.</summary>
     string[] EventsAfterQuit(AnalyticsSink sink)
@@ -63,31 +43,36 @@ public class ConfirmedPurchaseTests : GameTest
         return File.Exists(path) ? [.. File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()!)] : [];
     }
 
+    static int[] Army(params (int slot, int rank)[] placed)
+    {
+        var ranks = new int[GameDefine.maxCellCount];
+        foreach (var (slot, rank) in placed) ranks[slot] = rank;
+        return ranks;
+    }
+
     [Fact]
     public void A_lucky_box_places_a_rank_of_its_range_in_an_empty_slot_and_can_be_bought_again()
     {
-        EnterLobby(WithArmy(1, 1));
+        EnterLobby(WithArmy(20, 1));
         GameDataManager.jewel = 1000;
-        int box = (int)UpgradeLevelType.LuckyBoxStep2;
-        int level = GameDataManager.upgradeLevels[box];
+        var box = UpgradeLevelType.LuckyBoxStep2;
+        int level = GameDataManager.upgradeLevels[(int)box];
 
-        AskForUpgrade(box);
-        Assert.Equal(900, Popups.Top<CommonBuyConfirmPopup>()!.data!.price);
+        Assert.Equal("900", AskForUpgrade(box).priceText!.text);
         Confirm();
         Step();
 
         Assert.Equal(100, (int)GameDataManager.jewel);
         int[] board = BoardRanks();
-        int slot = Array.FindIndex(board, r => r > 1);
+        int slot = Array.FindIndex(board, 2, r => r > 1);
         Assert.InRange(slot, 2, GameDefine.maxCellCount - 1);
         Assert.InRange(board[slot], 16, 20);
         Assert.Equal(3, GameDataManager.capacity);
         var unlock = Assert.IsType<CommonUnlockPopup>(Popups.currentPopup);
         Assert.Equal(LocalizationText.GetRankText(board[slot]), unlock.descText!.text);
         Assert.Equal(LocalizationText.GetText("POPUP_LUCKYBOX_TITLE"), unlock.titleText!.text);
-        Assert.Equal(level, GameDataManager.upgradeLevels[box]);
+        Assert.Equal(level, GameDataManager.upgradeLevels[(int)box]);
         Assert.Equal(1800, AdmobManager.Instance.GetRemainTimeSec(TimeType.DisableCloudLoad));
-        Assert.Equal(1, refreshes);
 
         LetPopupOpen();
         TapOnTop("Button");
@@ -113,15 +98,31 @@ public class ConfirmedPurchaseTests : GameTest
     }
 
     [Fact]
+    public void A_box_on_a_full_board_is_refused_at_the_tap()
+    {
+        var full = new int[GameDefine.maxCellCount];
+        for (int i = 0; i < SpecDataManager.GetMaxCapacityCount(1); i++) full[i] = 15;
+        EnterLobby(WithArmy(full));
+        GameDataManager.jewel = 1000;
+        Open(ScrollPanelType.UpgradeScrollPanel);
+
+        TapButton(Row(UpgradeRow(UpgradeLevelType.LuckyBoxStep1)));
+
+        Assert.Null(Popups.currentPopup);
+        Assert.Equal([LocalizationText.GetText("CAPACITY_FULL")!], Banners());
+        Assert.True(Tweens.IsTweening(UIControlManager.Instance.supplyText!));          // the supply text shakes
+        Assert.Equal(1000, (int)GameDataManager.jewel);
+    }
+
+    [Fact]
     public void A_board_filled_while_the_box_is_asked_for_charges_nothing_and_announces_nothing()
     {
-        EnterLobby(WithArmy(1, 1));
+        EnterLobby(WithArmy(15, 1));
         GameDataManager.jewel = 1000;
-        AskForUpgrade((int)UpgradeLevelType.LuckyBoxStep1);
+        AskForUpgrade(UpgradeLevelType.LuckyBoxStep1);
 
         // Enlisted meanwhile up to the capacity, with slots still free.
-        var full = Army(SpecDataManager.GetMaxCapacityCount(), 1);
-        for (int i = 0; i < full.Length; i++) GameDataManager.itemLevels[i] = full[i];
+        for (int i = 0; i < SpecDataManager.GetMaxCapacityCount(); i++) GameDataManager.itemLevels[i] = Math.Max(1, GameDataManager.itemLevels[i]);
         GameDataManager.CalculateCapacityCount();
         Confirm();
 
@@ -134,21 +135,23 @@ public class ConfirmedPurchaseTests : GameTest
     [Fact]
     public void A_box_needs_a_free_slot_as_well_as_capacity()
     {
-        EnterLobby(WithArmy(Army(GameDefine.maxCellCount, 1)));
+        var full = new int[GameDefine.maxCellCount];
+        Array.Fill(full, 1);
+        EnterLobby(WithArmy(full));
         GameDataManager.upgradeLevels[(int)UpgradeLevelType.MaxCapacityLevel] = 45;     // capacity above the board's slots
         Assert.True(GameDataManager.capacity < SpecDataManager.GetMaxCapacityCount());
         Assert.False(LuckyBox.HasRoom());
     }
 
     [Fact]
-    public void The_officer_academy_in_the_US_set_plays_its_animation_and_reports_the_show_and_the_purchase()
+    public void The_officer_academy_in_the_US_set_plays_its_animation_and_sends_recruits_up_as_rank_10()
     {
-        EnterLobby();
+        EnterLobby(WithArmy(Army((0, 3))));
         LocalizationText.SetInsigniaType("US");
         GameDataManager.jewel = 4000;
         int officer = (int)UpgradeLevelType.OfficerAcademyLevel;
 
-        var popup = Assert.IsType<CommonBuyConfirmGifPopup>(AskForUpgrade(officer));
+        var popup = Assert.IsType<CommonBuyConfirmGifPopup>(AskForUpgrade(UpgradeLevelType.OfficerAcademyLevel));
         Assert.Equal("us_officer", popup.trigger);
         Assert.NotNull(popup.animator!.sprite);
         Confirm();
@@ -157,6 +160,15 @@ public class ConfirmedPurchaseTests : GameTest
         Assert.Equal(2, GameDataManager.upgradeLevels[officer]);
         Assert.Equal(AcademyToggleStateType.Military, GameDataManager.academyToggleState);
         Assert.Null(Popups.currentPopup);
+        Open(ScrollPanelType.UpgradeScrollPanel);                                      // closed
+        Open(ScrollPanelType.UpgradeScrollPanel);
+        Assert.True(UpgradeRow(UpgradeLevelType.OBCLevel) >= 0);                         // the first course follows
+        Open(ScrollPanelType.UpgradeScrollPanel);
+
+        GameDataManager.enlistCount = 1;
+        Tap("EnlistButton");
+        Assert.Contains(10, BoardRanks());
+
         var engine = EventsAfterQuit(AnalyticsSink.Engine);
         Assert.True(Array.IndexOf(engine, "SHOW_OFFICER_v3") is >= 0 and var show && Array.IndexOf(engine, "BUY_OFFICER_v3") > show,
             "shown, then bought: " + string.Join(", ", engine));
@@ -164,23 +176,24 @@ public class ConfirmedPurchaseTests : GameTest
     }
 
     [Theory]
-    [InlineData("KR", (int)UpgradeLevelType.NCOAcademyLevel, "nco")]
-    [InlineData("KRN", (int)UpgradeLevelType.GeneralMobilization, "general")]
-    [InlineData("USMC", (int)UpgradeLevelType.NCOAcademyLevel, "us_nco")]
-    [InlineData("USAF", (int)UpgradeLevelType.GeneralMobilization, "us_general")]
-    [InlineData("JP", (int)UpgradeLevelType.OfficerAcademyLevel, null)]    // a set the animations do not show
-    [InlineData("US", (int)UpgradeLevelType.OBCLevel, null)]               // a course without an animation
-    public void The_animation_follows_the_row_and_the_insignia_set(string set, int index, string? trigger)
+    [InlineData("KR", UpgradeLevelType.NCOAcademyLevel, "nco")]
+    [InlineData("KRN", UpgradeLevelType.GeneralMobilization, "general")]
+    [InlineData("USMC", UpgradeLevelType.NCOAcademyLevel, "us_nco")]
+    [InlineData("USAF", UpgradeLevelType.GeneralMobilization, "us_general")]
+    [InlineData("JP", UpgradeLevelType.OfficerAcademyLevel, null)]    // a set the animations do not show
+    [InlineData("US", UpgradeLevelType.OBCLevel, null)]               // a course without an animation
+    public void The_animation_follows_the_row_and_the_insignia_set(string set, UpgradeLevelType row, string? trigger)
     {
         EnterLobby();
         LocalizationText.SetInsigniaType(set);
+        if (row == UpgradeLevelType.OBCLevel) GameDataManager.upgradeLevels[(int)UpgradeLevelType.OfficerAcademyLevel] = 2;   // the first course listed
 
-        var popup = AskForUpgrade(index);
+        var popup = AskForUpgrade(row);
 
         Assert.Equal(trigger, (popup as CommonBuyConfirmGifPopup)?.trigger);
         Assert.Equal(trigger is null, popup.GetType() == typeof(CommonBuyConfirmPopup));
         var engine = EventsAfterQuit(AnalyticsSink.Engine);
-        Assert.DoesNotContain("SHOW_OFFICER_v3", engine);                  // the officer academy is not among these rows
+        Assert.DoesNotContain("SHOW_OFFICER_v3", engine);                 // none of these rows is the officer academy in an animated set
         Assert.Equal(trigger is "nco" or "us_nco", engine.Contains("SHOW_NCO_v3"));
     }
 
@@ -190,7 +203,7 @@ public class ConfirmedPurchaseTests : GameTest
         EnterLobby();
         GameDataManager.jewel = 3999;
         int officer = (int)UpgradeLevelType.OfficerAcademyLevel;
-        AskForUpgrade(officer);
+        AskForUpgrade(UpgradeLevelType.OfficerAcademyLevel);
 
         Confirm();
 
@@ -210,20 +223,27 @@ public class ConfirmedPurchaseTests : GameTest
     {
         EnterLobby();
         GameDataManager.jewel = 100_000_000;
-        AskForUpgrade((int)row);
+        // The course before it owned, so the row is listed.
+        if (row == UpgradeLevelType.CSCLevel) GameDataManager.upgradeLevels[(int)UpgradeLevelType.OACLevel] = 2;
+        if (row == UpgradeLevelType.BattalionCommander) GameDataManager.upgradeLevels[(int)UpgradeLevelType.CSCLevel] = 2;
+        int level = GameDataManager.upgradeLevels[(int)row];
+        AskForUpgrade(row);
         Confirm();
 
+        Assert.Equal(level + 1, GameDataManager.upgradeLevels[(int)row]);
         Assert.Equal(academy, GameDataManager.academyToggleState);
         Assert.Equal(generalMobilization, GameDataManager.generalMobilizationOn);
+        if (generalMobilization)
+            Assert.True(Row(UpgradeRow(row)).generalMobilizationButton!.gameObject.activeSelf);   // the row now shows its switch
     }
 
     [Fact]
-    public void A_medal_draw_lifts_an_open_medal_and_announces_it()
+    public void A_medal_draw_lifts_an_open_medal_announces_it_and_raises_the_price()
     {
         EnterLobby();
         GameDataManager.jewel = 200;
 
-        AskForMedal(200);
+        Assert.Equal("200", AskForMedal().priceText!.text);
         Confirm();
 
         Assert.Equal(0, (int)GameDataManager.jewel);
@@ -232,6 +252,9 @@ public class ConfirmedPurchaseTests : GameTest
         Assert.Equal(LocalizationText.GetText("MEDAL_TITLE_1"), unlock.descText!.text);
         Assert.Equal("medal_1", unlock.unlockImage!.sprite!.name);
         Assert.Equal(1800, AdmobManager.Instance.GetRemainTimeSec(TimeType.DisableCloudLoad));
+        LetPopupOpen();
+        TapOnTop("Button");
+        Assert.Equal("210", Row(0).buyButton!.textPrice!.text);
         Assert.Contains("MEDAL_v3", EventsAfterQuit(AnalyticsSink.Engine));
     }
 
@@ -242,9 +265,9 @@ public class ConfirmedPurchaseTests : GameTest
         GameDataManager.reputation = 100;                             // medals 1 to 3 open
         GameDataManager.medalLevels[1] = GameDataManager.medalLevels[2] = GameDefine.maxMedalLevelDefault;
         GameDataManager.upgradeLevels[(int)UpgradeLevelType.MobilizationOrderLevel] = 1;
-        GameDataManager.jewel = 500;
+        GameDataManager.jewel = 5000;
 
-        AskForMedal(200);
+        AskForMedal();
         Confirm();
 
         Assert.Equal(1, GameDataManager.medalLevels[3]);
@@ -259,12 +282,16 @@ public class ConfirmedPurchaseTests : GameTest
     {
         EnterLobby();
         GameDataManager.reputation = reputation;
+        GameDataManager.jewel = 5000;
         for (int i = 1; i <= full; i++) GameDataManager.medalLevels[i] = GameDefine.maxMedalLevelDefault;
+        Open(ScrollPanelType.MedalScrollPanel);
 
-        Assert.False(MedalDraw.CheckCandidates());
+        TapButton(Row(0));
 
+        Assert.Null(Popups.currentPopup);
         Assert.Equal([LocalizationText.GetText(key)!], Banners());
         Assert.Equal(EffectManager.Green with { a = 0.8f }, Scene.Active.FindObjectsOfType<TextEffect>().Single().background!.color);
+        Assert.Equal(5000, (int)GameDataManager.jewel);
     }
 
     [Fact]
@@ -272,7 +299,7 @@ public class ConfirmedPurchaseTests : GameTest
     {
         EnterLobby();
         GameDataManager.jewel = 200;
-        AskForMedal(200);
+        AskForMedal();
         GameDataManager.medalLevels[1] = GameDefine.maxMedalLevelDefault;       // a cloud load, say
 
         Confirm();

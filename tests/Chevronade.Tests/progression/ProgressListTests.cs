@@ -9,33 +9,9 @@ using Chevronade.state;
 namespace Chevronade.Tests.progression;
 
 /// <summary>The lobby's lists as a player uses them: open a tab, read the rows, tap a row's button.</summary>
-public class ProgressListTests : GameTest
+public class ProgressListTests : ListTest
 {
-    void Open(ScrollPanelType type)
-    {
-        Tap(type + "Tab");
-        RunFrames(2);
-    }
-
-    static ScrollPanel Panel => UIControlManager.Instance.gameBoardPanel!.currentScrollPanel
-        ?? throw new Xunit.Sdk.XunitException("no list is open");
-
-    static ScrollItemSetter Setter => Panel.scrollItemSetter!;
-
-    /// <summary>The row view that shows a list's entry at this place, scrolled into sight first.</summary>
-    Item Row(int dataIndex)
-    {
-        // Scrolled as far as it goes towards the row's top: clear of the controls below the list.
-        Setter.list!.JumpToDataIndex(dataIndex);
-        Step();
-        return Setter.GetItem(dataIndex) ?? throw new Xunit.Sdk.XunitException($"row {dataIndex} has no view");
-    }
-
     static string[] Labels(Item row) => [.. row.text.Where(t => t.gameObject.activeInHierarchy).Select(t => t.text)];
-
-    void TapButton(Item row) => TapRect((RectTransform)row.buyButton!.transform);
-
-    void TapRect(RectTransform rt) => TapAt(RectTransformUtility.WorldToScreenPoint(null, new Vector3(rt.WorldRect.center, 0)));
 
     static string Text(string key) => LocalizationText.GetText(key)!;
 
@@ -146,8 +122,6 @@ public class ProgressListTests : GameTest
         Open(ScrollPanelType.UpgradeScrollPanel);
         Assert.Contains(Setter.scrollData.scrollItemList, r => r.index == (int)UpgradeLevelType.OBCLevel);
     }
-
-    int UpgradeRow(UpgradeLevelType type) => Setter.scrollData.scrollItemList.FindIndex(r => r.index == (int)type);
 
     [Fact]
     public void Coin_upgrades_take_effect_at_once_and_a_jewel_row_without_the_jewels_changes_nothing()

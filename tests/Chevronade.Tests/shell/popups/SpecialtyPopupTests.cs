@@ -1,4 +1,6 @@
 using Chevronade.army;
+using Chevronade.progression;
+using Chevronade.Tests.progression;
 using Chevronade.shell.effects;
 using Chevronade.shell.localization;
 using Chevronade.shell.popups;
@@ -7,19 +9,19 @@ using Chevronade.state;
 
 namespace Chevronade.Tests.shell.popups;
 
-public class SpecialtyPopupTests : GameTest
+public class SpecialtyPopupTests : ListTest
 {
     static PopupManager Popups => PopupManager.Instance;
 
     const int Rank12 = 11;                                              // its training row
 
-    // What a training row in the specialty state does when tapped.
+    // The training row of a rank in the specialty state: its button opens the selection.
     SpecialtySelectPopup OpenSelection(int index)
     {
-        var popup = (SpecialtySelectPopup)Popups.ShowPopup(PopupType.SpecialtySelectPopup)!;
-        popup.SetSpecialData(index, GameDataManager.rankSpecialties[index]);
+        Open(ScrollPanelType.TrainingScrollPanel);
+        TapButton(Row(index));
         LetPopupOpen();
-        return popup;
+        return Popups.Top<SpecialtySelectPopup>() ?? throw new Xunit.Sdk.XunitException("no selection opened");
     }
 
     void Choose(int specialty)
@@ -68,6 +70,14 @@ public class SpecialtyPopupTests : GameTest
         Assert.Same(badge, MapManager.Instance.Cell(2)!.GetItem()!.specialtyimage!.sprite);
         Assert.NotSame(badge, MapManager.Instance.Cell(1)!.GetItem()!.specialtyimage!.sprite);
         Assert.Contains(LocalizationText.FormatText("SELECT_SPECIALTY_3", LocalizationText.GetRankText(12), Title(3)), Banners());
+
+        // The list came back with the badge on the row, which trains again, for gold.
+        var row = Row(Rank12);
+        Assert.Same(badge, row.specialtyImage!.sprite);
+        GameDataManager.coin = 10_000_000;
+        TapButton(row);
+        Assert.Equal(11, GameDataManager.trainingLevels[Rank12]);
+        Assert.True(GameDataManager.coin < 10_000_000);
 
         Relaunch(WithArmy(12));
         Assert.Equal(3, GameDataManager.rankSpecialties[Rank12]);       // the choice is saved
@@ -156,8 +166,8 @@ public class SpecialtyPopupTests : GameTest
         EnterLobby(WithArmy(12));
         GameDataManager.rankSpecialties[Rank12] = 6;
 
-        // What a training row's badge does when tapped.
-        SpecialtyInfoPopup.ShowInformation(Rank12, GameDataManager.rankSpecialties[Rank12]);
+        Open(ScrollPanelType.TrainingScrollPanel);
+        TapRect((RectTransform)Row(Rank12).selectSpecialtyInfoButton!.transform);
         LetPopupOpen();
         var info = Assert.IsType<SpecialtyInfoPopup>(Popups.currentPopup);
         Assert.Equal(SpecialtyInfoPopup.InfoHeight, info.popupRect!.sizeDelta.Y);
