@@ -130,16 +130,8 @@ public partial class BuyButton : ButtonBase
     public void BlinkImage(int bgColorStep)
     {
         if (parentItem?.image is not { } image) return;
-        var colors = SpriteManager.Instance.ridialCommanderColors;
-        var c = bgColorStep >= 0 && bgColorStep < colors.Length ? colors[bgColorStep] : colors[0];
-        Tweens.Kill(image);
         image.color = Color.white;
-        Tweens.Sequence()
-            .Append(image.TweenColor(c, 0.25f))
-            .Append(image.TweenColor(Color.white, 0.25f))
-            .Append(image.TweenColor(c, 0.25f))
-            .Append(image.TweenColor(Color.white, 0.25f))
-            .SetOwner(image);
+        EffectManager.Blink(image, SpriteManager.Instance.GetCommanderColor(bgColorStep), image);
     }
 
     public override void OnClick() => OnClickBuy();

@@ -35,7 +35,7 @@ public sealed class Item : MonoBehaviour
     // Label rows by how many labels show, and how wide the labels are on a screen of a given width.
     static readonly float[] textRootY = [-20, -20, 0, 40];
     public const float TextCellHeight = 60, TextMinWidth = 300, TextMargin = 610;
-    public const float TitleSize = 40, DescSize = 32, MinTextSize = 22;
+    public const float TitleSize = 40, DescSize = 32, MinTextSize = 26, TwoLineTextSize = 24;
 
     public void SetItem(ScrollItemData data)
     {
@@ -106,7 +106,9 @@ public sealed class Item : MonoBehaviour
         // 7. the labels and the picture
         SetText(textLv, d.lv);
         int shown = 0;
-        float width = TextWidth();
+        // A row with nothing on its right (the information) gives its labels the button's room too.
+        bool rightFree = !d.isButtonOn && toggle is null && !d.isRightTextOn;
+        float width = TextWidth() + (rightFree ? ItemLayout.ButtonWidth : 0);
         for (int i = 0; i < text.Length && i < 3; i++)
         {
             string? value = i == 0 ? d.title : i == 1 ? d.desc_1 : d.desc_2;
@@ -120,7 +122,8 @@ public sealed class Item : MonoBehaviour
 
         // 8. the labels' block
         if (textRoot is not null) textRoot.anchoredPosition = new Vector2(textRoot.anchoredPosition.X, textRootY[Math.Min(shown, 3)]);
-        if (textGrid is not null) textGrid.cellSize = new Vector2(TextWidth(), TextCellHeight);
+        if (textGrid is not null) textGrid.cellSize = new Vector2(width, TextCellHeight);
+        if (textRoot is not null) textRoot.sizeDelta = new Vector2(width, TextCellHeight);
 
         // 9. the card
         if (imageBg is not null)
@@ -134,12 +137,32 @@ public sealed class Item : MonoBehaviour
     /// <summary>The labels' width on the current screen: what the picture and the button leave, at least 300.</summary>
     public static float TextWidth() => MathF.Max(TextMinWidth, Canvas.ScreenWidthUnits - TextMargin);
 
-    // A long rank name or description is set smaller rather than run into the button.
+    // A long rank name or description is set smaller rather than run into the button; one too
+    // long even so takes two lines of the small size, which still fit its place in the block.
+    // Measuring shapes the text: a row scrolling back into view finds its sizes here instead.
+    static readonly LruCache<(string text, float size, float width), (float size, bool wrap)> fits = new(2048, _ => 1);
+
     static void Fit(Text label, float size, float width)
     {
-        label.fontSize = size;
+        var key = (label.text, size, width);
+        if (!fits.TryGet(key, out var fit))
+        {
+            fit = Measure(label, size, width);
+            fits.Set(key, fit);
+        }
+        label.fontSize = fit.size;
+        label.wrapText = fit.wrap;
+    }
+
+    static (float size, bool wrap) Measure(Text label, float size, float width)
+    {
+        label.wrapText = false;
+        // A text of two lines of its own (a medal with two stats) takes the small size from the start.
+        label.fontSize = label.text.Contains('\n') ? TwoLineTextSize : size;
         float preferred = label.preferredWidth;
-        if (preferred > width) label.fontSize = MathF.Max(MinTextSize, MathF.Floor(size * width / preferred));
+        if (preferred <= width) return (label.fontSize, false);
+        float smaller = MathF.Floor(label.fontSize * width / preferred);
+        return smaller >= MinTextSize ? (smaller, false) : (TwoLineTextSize, true);
     }
 
     void SetPicture(string? name)

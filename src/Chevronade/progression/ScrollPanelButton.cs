@@ -8,13 +8,8 @@ public abstract class ScrollPanelButton : ButtonBase
 {
     public abstract ScrollPanelType type { get; }
 
-    public override void OnClick()
-    {
-        ReportTutorial();
-        UIControlManager.Instance.gameBoardPanel?.SpawnScrollPanel(type);
-    }
-
-    protected virtual void ReportTutorial() { }
+    // The training and quest tabs tell the tutorial their steps here once it exists.
+    public override void OnClick() => UIControlManager.Instance.gameBoardPanel?.SpawnScrollPanel(type);
 
     /// <summary>The tab of a list.</summary>
     public static ScrollPanelButton Add(GameObject go, ScrollPanelType type) => type switch
@@ -33,8 +28,6 @@ public sealed class TrainingButton : ScrollPanelButton
 {
     public override ScrollPanelType type => ScrollPanelType.TrainingScrollPanel;
 
-    // The tutorial's training step is told here once it exists.
-    protected override void ReportTutorial() { }
 }
 
 public sealed class UpgradeButton : ScrollPanelButton
@@ -56,8 +49,6 @@ public sealed class QuestButton : ScrollPanelButton
 {
     public override ScrollPanelType type => ScrollPanelType.QuestScrollPanel;
 
-    // The tutorial's quest step is told here once it exists.
-    protected override void ReportTutorial() { }
 }
 
 public sealed class InfoButton : ScrollPanelButton

@@ -310,4 +310,94 @@ public class ProgressListTests : ListTest
         Assert.Equal(2, GameDataManager.trainingLevels[0]);
         Assert.Equal(1800, (long)GameDataManager.coin);
     }
+
+    [Theory]
+    [InlineData(ScrollPanelType.ShopScrollPanel, 0, "REMOVE_AD")]
+    [InlineData(ScrollPanelType.ShopScrollPanel, 1, "SPECIAL_ROMOTION")]
+    [InlineData(ScrollPanelType.UpgradeScrollPanel, -1, "GENRAL_MOBILIZATION")]   // the general mobilization's row, once owned
+    public void A_rows_switch_turns_its_mode_on_and_off_and_says_so(ScrollPanelType list, int row, string key)
+    {
+        EnterLobby();
+        GameDataManager.upgradeLevels[(int)UpgradeLevelType.GeneralMobilization] = 2;
+        GameDataManager.generalMobilizationOn = false;
+        Open(list);
+        var item = Row(row >= 0 ? row : UpgradeRow(UpgradeLevelType.GeneralMobilization));
+        Func<bool> flag = key switch
+        {
+            "REMOVE_AD" => () => GameDataManager.removeAdOn,
+            "SPECIAL_ROMOTION" => () => GameDataManager.specialPromotionOn,
+            _ => () => GameDataManager.generalMobilizationOn,
+        };
+        var toggle = item.generalMobilizationButton!;
+        Assert.True(toggle.gameObject.activeSelf);
+        Assert.False(item.buyButton!.gameObject.activeSelf);
+        Assert.False(flag());
+
+        TapRect((RectTransform)toggle.transform);
+        Assert.True(flag());
+        Assert.True(toggle.buttonB!.activeSelf);
+        Assert.Equal(EffectManager.Green, BannerColor(Text(key + "_ON")));
+
+        TapRect((RectTransform)toggle.transform);
+        Assert.False(flag());
+        Assert.True(toggle.buttonA!.activeSelf);
+        Assert.Equal(EffectManager.Red, BannerColor(Text(key + "_OFF")));
+    }
+
+    [Fact]
+    public void Rows_bought_through_a_confirmation_are_neither_paid_nor_bought_by_the_tap_alone()
+    {
+        EnterLobby(WithArmy(15, 1, 1, 1, 1, 1, 1, 1, 1, 1) with { KeepLogOn = true });
+        GameDataManager.jewel = 100_000;
+        Open(ScrollPanelType.UpgradeScrollPanel);
+
+        TapButton(Row(UpgradeRow(UpgradeLevelType.NCOAcademyLevel)));
+        Assert.Equal(100_000, (int)GameDataManager.jewel);
+        Assert.Equal(1, GameDataManager.upgradeLevels[(int)UpgradeLevelType.NCOAcademyLevel]);
+        Assert.Contains(Log.Lines, l => l.Message.Contains("NCOAcademyLevel asks for confirmation", StringComparison.Ordinal));
+        Assert.IsAssignableFrom<Chevronade.shell.popups.CommonBuyConfirmPopup>(Chevronade.shell.popups.PopupManager.Instance.currentPopup);
+        LetPopupOpen();
+        TapOnTop("CloseButton");                                         // asked, and left unbought
+
+        // A lucky box needs a free slot first: ten recruits fill a board of ten.
+        TapButton(Row(UpgradeRow(UpgradeLevelType.LuckyBoxStep1)));
+        Assert.Equal(EffectManager.Red, BannerColor(Text("CAPACITY_FULL")));
+        Assert.Equal(100_000, (int)GameDataManager.jewel);
+    }
+
+    [Fact]
+    public void With_every_medal_at_its_maximum_the_draw_says_all_are_collected()
+    {
+        EnterLobby();
+        GameDataManager.reputation = 60;
+        GameDataManager.jewel = 100_000;
+        Open(ScrollPanelType.MedalScrollPanel);
+        TapButton(Row(0));
+        Assert.DoesNotContain(Text("ALL_MEDALS_COLLECTED_FOR_CURRENT_REPUTATION"), Banners());
+        Assert.IsAssignableFrom<Chevronade.shell.popups.CommonBuyConfirmPopup>(Chevronade.shell.popups.PopupManager.Instance.currentPopup);
+        LetPopupOpen();
+        TapOnTop("CloseButton");                                         // asked, and left undrawn
+
+        GameDataManager.medalLevels[1] = GameDataManager.medalLevels[2] = 20;
+        TapButton(Row(0));
+        Assert.Equal(EffectManager.Green, BannerColor(Text("ALL_MEDALS_COLLECTED_FOR_CURRENT_REPUTATION")));
+        Assert.Equal(100_000, (int)GameDataManager.jewel);
+    }
+
+    [Fact]
+    public void Reopening_the_medal_list_flashes_the_draw_row_and_the_won_medal_only_when_in_sight()
+    {
+        EnterLobby();
+        Open(ScrollPanelType.MedalScrollPanel);
+        var board = UIControlManager.Instance.gameBoardPanel!;
+
+        board.ReSpawnScrollPanel(ScrollPanelType.MedalScrollPanel, 2);
+        Assert.True(Tweens.IsTweening(Setter.GetItem(0)!.image!));
+        Assert.True(Tweens.IsTweening(Setter.GetItem(2)!.image!));
+        Assert.False(Tweens.IsTweening(Setter.GetItem(1)!.image!));
+
+        board.ReSpawnScrollPanel(ScrollPanelType.MedalScrollPanel, 9);     // below the view: nothing to flash
+        Assert.Null(Setter.GetItem(9));
+        Assert.True(Tweens.IsTweening(Setter.GetItem(0)!.image!));
+    }
 }

@@ -154,9 +154,10 @@ public sealed partial class PopupManager
             SoundEffectManager.Instance.PlayForUpgrade();
             PlexaAnalyticsManager.SendUpgradeEvent(nco, 0);
             PlexaAnalyticsManager.SendBuyNCOAcademyEvent("popup");
-            AppEventManager.Instance.SendAppEventBuyNCO();
-            AppEventManager.Instance.SendAppEventUpgradeBuy(nco);
-            AppEventManager.Instance.SendAppEventJewelConsumedByUpgrade(nco, price);
+            var events = AppEventManager.Instance;
+            events.SendAppEventBuyNCO();
+            events.SendAppEventUpgradeBuy(nco);
+            events.SendAppEventJewelConsumedByUpgrade(nco, price);
         }
         UIControlManager.Instance.RefreshExclamations();
     }

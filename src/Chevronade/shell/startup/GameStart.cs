@@ -79,6 +79,7 @@ public partial class GameStart : MonoSingleton<GameStart>
         ApplyRunSetUp();
         if (UIControlManager.HasInstance) UIControlManager.Instance.TurnOnMainPanelImmediately();
         PlexaAnalyticsManager.SendAppLaunchEvent();
+        AppEventManager.Instance.SendAppEventLogin();
         AppEventManager.Instance.SendAppEventUserInfo();
         GameDataManager.InitGameStartData();
         Invoke(CheckUpdate, 0.1f);

@@ -2,6 +2,7 @@ using Chevronade.army;
 using Chevronade.battle;
 using Chevronade.persistence;
 using Chevronade.platform;
+using Chevronade.services;
 using Chevronade.services.analytics;
 using Chevronade.shell.localization;
 using Chevronade.shell.panels;
@@ -35,5 +36,6 @@ public static class GameStatics
         LocalizationText.Reset();
         GameManager.ResetStatics();
         AnalyticsSinks.Close();
+        PlexaAnalyticsManager.ResetStatics();
     }
 }

@@ -46,9 +46,9 @@ public class AnalyticsEventsTests : BattleTest
         Quit();
 
         var app = Events(AnalyticsSink.App);
-        Assert.Equal(["USER_INFO", "login", "level_start", "level_end"], app.Select(e => e.name));
+        Assert.Equal(["login", "USER_INFO", "level_start", "level_end"], app.Select(e => e.name));
         Assert.All(app, e => Assert.Equal(id, e.line.GetProperty("user_id").GetString()));
-        Assert.Equal(["JEWEL", "COIN", "STAGE", "REPUTATION", "HIGHEST_RANK"], Keys(app[0].values));
+        Assert.Equal(["JEWEL", "COIN", "STAGE", "REPUTATION", "HIGHEST_RANK"], Keys(app[1].values));
         Assert.Equal("1", Text(app[2].values, AppEventManager.ParamLevel));
         Assert.Equal("abort", Text(app[3].values, AppEventManager.ParamSuccess));
 
@@ -72,6 +72,23 @@ public class AnalyticsEventsTests : BattleTest
     }
 
     [Fact]
+    public void A_won_stage_reports_clear_with_one_to_sum_and_a_lost_one_failed_with_none()
+    {
+        BootBattle(1, army: [20, 20, 20, 20], training: 10, autoplay: true);
+        RunUntil(() => (int)GameDataManager.currentStage == 2, 60f, "stage 1 is won");
+        Host.FrameDriver = null;
+        RunUntilAiming();
+        // So strong an army would win stage 2 too: its queue runs out here instead.
+        Manager.GameOver(false);
+        Quit();
+
+        var ends = Events(AnalyticsSink.App).Where(e => e.name == "level_end").ToArray();
+        Assert.Equal([("1", "clear"), ("2", "failed")], ends.Select(e => (Text(e.values, "level"), Text(e.values, "success"))));
+        var social = Events(AnalyticsSink.Social).Where(e => e.name == "STAGE_END_v2").ToArray();
+        Assert.Equal([1f, 0f], social.Select(e => e.line.GetProperty("value_to_sum").GetSingle()));
+    }
+
+    [Fact]
     public void An_ftx_battle_reports_its_start_and_weapons_but_no_level_or_stage()
     {
         BootBattle(5, army: [10, 10], afterLoad: () => GameDataManager.specialOperationType = SpecialOperationType.Ftx);
@@ -85,6 +102,34 @@ public class AnalyticsEventsTests : BattleTest
         Assert.Equal(["APP_LAUNCH_v3", "GAME_START_v3", "USE_PENETRATIION_BULLET_v3"], engine.Select(e => e.name));
         Assert.Equal("5", Text(engine[1].values, "current_stage"));
         Assert.Equal("1", Text(engine[2].values, "use_count"));
+    }
+
+    [Fact]
+    public void Buying_the_nco_academy_reports_the_upgrade_the_purchase_and_the_jewels_to_every_sink()
+    {
+        EnterLobby(new RunDescription { Seed = 1, AfterLoad = () => GameDataManager.jewel = 500 });
+        int nco = (int)UpgradeLevelType.NCOAcademyLevel;
+        int level = GameDataManager.upgradeLevels[nco];
+        PopupManager.Instance.BuyNCOAcademy(120);
+        Quit();
+
+        var engine = Events(AnalyticsSink.Engine).SkipWhile(e => e.name != "UPGRADE_v3").ToArray();
+        Assert.Equal(["UPGRADE_v3", "BUY_NCO_v3"], engine.Select(e => e.name));
+        Assert.Equal(("4", "0"), (Text(engine[0].values, "purchase_index_str"), Text(engine[0].values, "lucky_box_rank_str")));
+        Assert.Equal("popup", Text(engine[1].values, "place"));
+
+        var social = Events(AnalyticsSink.Social).SkipWhile(e => e.name != "BUY_NCO_v2").ToArray();
+        Assert.Equal(["BUY_NCO_v2", "UPGRADE_BUY_v2", "JEWEL_CONSUMED_v2"], social.Select(e => e.name));
+        Assert.Equal(("NCOAcademyLevel", (level + 1).ToString()), (Text(social[1].values, "UPGRADE_NAME"), Text(social[1].values, "UPGRADE_LEVEL")));
+        Assert.False(social[1].line.TryGetProperty("value_to_sum", out _));
+        Assert.Equal(120, social[2].line.GetProperty("value_to_sum").GetSingle());
+        Assert.Equal(("UPGRADE_NCOAcademyLevel", "120", "380"),
+            (Text(social[2].values, "PLACE"), Text(social[2].values, "CONSUMED_JEWEL"), Text(social[2].values, "JEWEL")));
+
+        var app = Events(AnalyticsSink.App).SkipWhile(e => e.name != "BUY_NCO").ToArray();
+        Assert.Equal(["BUY_NCO", "currency_spend"], app.Select(e => e.name));
+        Assert.Equal(("UPGRADE_NCOAcademyLevel", "JEWEL", "120"),
+            (Text(app[1].values, "item"), Text(app[1].values, "currency"), Text(app[1].values, "value")));
     }
 
     [Fact]

@@ -47,6 +47,19 @@ public class AnalyticsUploaderTests : IDisposable
     }
 
     [Fact]
+    public async Task A_batch_stays_within_64_KiB_whatever_its_lines()
+    {
+        using var server = new LoopbackServer("", 204);
+        using var uploader = new AnalyticsUploader(new Uri(server.Url), null, time);
+        string big = new('x', 1000);
+        for (int i = 0; i < 100; i++) uploader.Add(AnalyticsSink.App, Encoding.UTF8.GetBytes($"{{\"pad\":\"{big}\"}}"));
+
+        Assert.True(await uploader.SendBatch());
+        var body = Assert.Single(server.Received).Body;
+        Assert.InRange(Encoding.UTF8.GetByteCount(body), AnalyticsUploader.MaxBodyBytes - 1100, AnalyticsUploader.MaxBodyBytes);
+    }
+
+    [Fact]
     public async Task A_refused_batch_is_dropped_and_logged_once_not_sent_again()
     {
         using var server = new LoopbackServer("no", 500);
@@ -61,7 +74,7 @@ public class AnalyticsUploaderTests : IDisposable
         Assert.DoesNotContain("A0", bodies[1], StringComparison.Ordinal);
         Assert.All(server.Received, r => Assert.Null(r.Authorization));
         var warning = Assert.Single(folder.Log.Lines, l => l.Level == LogLevel.Warning);
-        Assert.Equal($"Analytics upload to 127.0.0.1: 500, 3 lines, {bodies[0].Length} bytes; the batch is dropped, and so are later ones until the server takes them", warning.Message);
+        Assert.Equal($"Analytics upload to 127.0.0.1: 500, 3 lines, {Encoding.UTF8.GetByteCount(bodies[0])} bytes; the batch is dropped, and so are later ones until the server takes them", warning.Message);
     }
 
     [Fact]
