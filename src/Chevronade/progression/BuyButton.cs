@@ -318,9 +318,10 @@ public partial class BuyButton : ButtonBase
     public void SendUpgradeEvents(int index, int rank)
     {
         PlexaAnalyticsManager.SendUpgradeEvent(index, rank);
-        AppEventManager.Instance.SendAppEventUpgradeBuy(index);
-        if (buyType == BuyType.Coin) AppEventManager.Instance.SendAppEventCoinConsumedByUpgrade(index, price);
-        else if (buyType == BuyType.Jewel) AppEventManager.Instance.SendAppEventJewelConsumedByUpgrade(index, (int)price);
+        var events = AppEventManager.Instance;
+        events.SendAppEventUpgradeBuy(index);
+        if (buyType == BuyType.Coin) events.SendAppEventCoinConsumedByUpgrade(index, price);
+        else if (buyType == BuyType.Jewel) events.SendAppEventJewelConsumedByUpgrade(index, (int)price);
     }
 
     static void SetText(Text? label, string text)

@@ -1,5 +1,7 @@
+using System.Text.Json;
 using Chevronade.progression;
 using Chevronade.services;
+using Chevronade.services.analytics;
 using Chevronade.shell.effects;
 using Chevronade.shell.localization;
 using Chevronade.shell.panels;
@@ -399,5 +401,27 @@ public class ProgressListTests : ListTest
         board.ReSpawnScrollPanel(ScrollPanelType.MedalScrollPanel, 9);     // below the view: nothing to flash
         Assert.Null(Setter.GetItem(9));
         Assert.True(Tweens.IsTweening(Setter.GetItem(0)!.image!));
+    }
+
+    [Fact]
+    public void An_upgrade_bought_and_a_quest_claimed_are_reported_with_what_they_cost_and_paid()
+    {
+        EnterLobby();
+        GameDataManager.coin = 60_000;
+        GameDataManager.questCompletion[(int)QuestType.PlayTimeQuest] = 2400;
+        Open(ScrollPanelType.UpgradeScrollPanel);
+        TapButton(Row(UpgradeRow(UpgradeLevelType.MaxCapacityLevel)));
+        Open(ScrollPanelType.QuestScrollPanel);
+        TapButton(Row((int)QuestType.PlayTimeQuest));
+        Quit();
+
+        var social = File.ReadAllLines(folder.File(Path.Combine(AnalyticsSinks.FolderName, AnalyticsWriter.FileName(AnalyticsSink.Social))))
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Select(e => (name: e.GetProperty("name").GetString(), values: e.GetProperty("values")))
+            .SkipWhile(e => e.name != "UPGRADE_BUY_v2").ToArray();
+        Assert.Equal(["UPGRADE_BUY_v2", "COIN_CONSUMED_v2", "JEWEL_EARNED_v2"], social.Select(e => e.name));
+        Assert.Equal(("MaxCapacityLevel", "2"), (social[0].values.GetProperty("UPGRADE_NAME").ToString(), social[0].values.GetProperty("UPGRADE_LEVEL").ToString()));
+        Assert.Equal(("UPGRADE_MaxCapacityLevel", "50000"), (social[1].values.GetProperty("PLACE").ToString(), social[1].values.GetProperty("CONSUMED_COIN").ToString()));
+        Assert.Equal(("QUEST_PlayTimeQuest", "10"), (social[2].values.GetProperty("PLACE").ToString(), social[2].values.GetProperty("EARNED_JEWEL").ToString()));
     }
 }
