@@ -151,12 +151,7 @@ public partial class BuyButton : ButtonBase
                 }
                 if (SpecDataManager.IsLuckyBox((UpgradeLevelType)i))
                 {
-                    if (GameDataManager.capacity >= SpecDataManager.GetMaxCapacityCount())
-                    {
-                        UIControlManager.Instance.TweenSupplyText();
-                        EffectManager.Instance.ShowTextEffectKey("CAPACITY_FULL", EffectManager.Red, 0.7f);
-                        return;
-                    }
+                    if (!LuckyBox.CheckRoom()) return;
                 }
                 else if (GameDataManager.upgradeLevels[i] >= SpecDataManager.GetUpgradeMax(i)) return;
                 if (IsConfirmRow(i))
@@ -173,11 +168,7 @@ public partial class BuyButton : ButtonBase
                 if (GameDataManager.questCompletion[i] < SpecDataManager.questMaxCompletion[i]) return;
                 break;
             case ScrollPanelType.MedalScrollPanel:
-                if (!HasMedalCandidate())
-                {
-                    EffectManager.Instance.ShowTextEffectKey(AllMedalConditionsMet() ? "ALL_MEDALS_COLLECTED" : "ALL_MEDALS_COLLECTED_FOR_CURRENT_REPUTATION", EffectManager.Green, 0.7f);
-                    return;
-                }
+                if (!MedalDraw.CheckCandidates()) return;
                 Log.Info("BuyButton / the medal draw asks for confirmation");
                 OnClickConfirmRow();
                 return;
@@ -331,21 +322,6 @@ public partial class BuyButton : ButtonBase
         events.SendAppEventUpgradeBuy(index);
         if (buyType == BuyType.Coin) events.SendAppEventCoinConsumedByUpgrade(index, price);
         else if (buyType == BuyType.Jewel) events.SendAppEventJewelConsumedByUpgrade(index, (int)price);
-    }
-
-    static bool HasMedalCandidate()
-    {
-        for (int m = 1; m <= 9; m++)
-            if (GameDataManager.reputation >= GameUtils.GetMedalOpenCondition(m) && GameDataManager.medalLevels[m] <= SpecDataManager.MedalLevelMax - 1)
-                return true;
-        return false;
-    }
-
-    static bool AllMedalConditionsMet()
-    {
-        for (int m = 1; m <= 9; m++)
-            if (GameDataManager.reputation < GameUtils.GetMedalOpenCondition(m)) return false;
-        return true;
     }
 
     static void SetText(Text? label, string text)

@@ -11,33 +11,9 @@ using Chevronade.state;
 namespace Chevronade.Tests.progression;
 
 /// <summary>The lobby's lists as a player uses them: open a tab, read the rows, tap a row's button.</summary>
-public class ProgressListTests : GameTest
+public class ProgressListTests : ListTest
 {
-    void Open(ScrollPanelType type)
-    {
-        Tap(type + "Tab");
-        RunFrames(2);
-    }
-
-    static ScrollPanel Panel => UIControlManager.Instance.gameBoardPanel!.currentScrollPanel
-        ?? throw new Xunit.Sdk.XunitException("no list is open");
-
-    static ScrollItemSetter Setter => Panel.scrollItemSetter!;
-
-    /// <summary>The row view that shows a list's entry at this place, scrolled into sight first.</summary>
-    Item Row(int dataIndex)
-    {
-        // Scrolled as far as it goes towards the row's top: clear of the controls below the list.
-        Setter.list!.JumpToDataIndex(dataIndex);
-        Step();
-        return Setter.GetItem(dataIndex) ?? throw new Xunit.Sdk.XunitException($"row {dataIndex} has no view");
-    }
-
     static string[] Labels(Item row) => [.. row.text.Where(t => t.gameObject.activeInHierarchy).Select(t => t.text)];
-
-    void TapButton(Item row) => TapRect((RectTransform)row.buyButton!.transform);
-
-    void TapRect(RectTransform rt) => TapAt(RectTransformUtility.WorldToScreenPoint(null, new Vector3(rt.WorldRect.center, 0)));
 
     static string Text(string key) => LocalizationText.GetText(key)!;
 
@@ -110,6 +86,10 @@ public class ProgressListTests : GameTest
         TapButton(row);
         Assert.Equal(1_000_000, (long)GameDataManager.coin);
         Assert.Equal(10, GameDataManager.trainingLevels[11]);
+        var selection = Assert.IsType<Chevronade.shell.popups.SpecialtySelectPopup>(Chevronade.shell.popups.PopupManager.Instance.currentPopup);
+        Assert.Equal((11, 1), (selection.m_Index, selection.m_Specialty));
+        LetPopupOpen();
+        TapOnTop("CloseButton");
 
         GameDataManager.trainingLevels[11] = 11;
         row.RefreshItem();
@@ -144,8 +124,6 @@ public class ProgressListTests : GameTest
         Open(ScrollPanelType.UpgradeScrollPanel);
         Assert.Contains(Setter.scrollData.scrollItemList, r => r.index == (int)UpgradeLevelType.OBCLevel);
     }
-
-    int UpgradeRow(UpgradeLevelType type) => Setter.scrollData.scrollItemList.FindIndex(r => r.index == (int)type);
 
     [Fact]
     public void Coin_upgrades_take_effect_at_once_and_a_jewel_row_without_the_jewels_changes_nothing()
@@ -396,6 +374,9 @@ public class ProgressListTests : GameTest
         Assert.Equal(100_000, (int)GameDataManager.jewel);
         Assert.Equal(1, GameDataManager.upgradeLevels[(int)UpgradeLevelType.NCOAcademyLevel]);
         Assert.Contains(Log.Lines, l => l.Message.Contains("NCOAcademyLevel asks for confirmation", StringComparison.Ordinal));
+        Assert.IsAssignableFrom<Chevronade.shell.popups.CommonBuyConfirmPopup>(Chevronade.shell.popups.PopupManager.Instance.currentPopup);
+        LetPopupOpen();
+        TapOnTop("CloseButton");                                         // asked, and left unbought
 
         // A lucky box needs a free slot first: ten recruits fill a board of ten.
         TapButton(Row(UpgradeRow(UpgradeLevelType.LuckyBoxStep1)));
@@ -412,6 +393,9 @@ public class ProgressListTests : GameTest
         Open(ScrollPanelType.MedalScrollPanel);
         TapButton(Row(0));
         Assert.DoesNotContain(Text("ALL_MEDALS_COLLECTED_FOR_CURRENT_REPUTATION"), Banners());
+        Assert.IsAssignableFrom<Chevronade.shell.popups.CommonBuyConfirmPopup>(Chevronade.shell.popups.PopupManager.Instance.currentPopup);
+        LetPopupOpen();
+        TapOnTop("CloseButton");                                         // asked, and left undrawn
 
         GameDataManager.medalLevels[1] = GameDataManager.medalLevels[2] = 20;
         TapButton(Row(0));

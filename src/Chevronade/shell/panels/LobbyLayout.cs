@@ -151,6 +151,9 @@ public static class LobbyLayout
         var sprites = SpriteManager.Instance;
         Switch<SoundButton>(group, "SoundButton", 255, "sound_on", "sound_off");
         Switch<BgmButton>(group, "BgmButton", 355, "bgm_on", "bgm_off");
+        var remove = Sliced(group, "RemoveInsigniaButton", sprites.buttonColorWhite!, 155, 775, 90, 80);
+        remove.gameObject.AddComponent<RemoveInsigniaButton>().SetTargetGraphic(remove.GetComponent<Image>());
+        Picture(remove, "Icon", sprites.CheckAndLoadSprite("icon_rank_remove"), 0, 0, 70, 64);
 
         void Switch<T>(RectTransform parent, string name, float x, string on, string off) where T : SoundSwitch, new()
         {

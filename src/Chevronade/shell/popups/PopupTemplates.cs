@@ -10,7 +10,7 @@ namespace Chevronade.shell.popups;
 /// The looks of the popups built so far: a framed card with a ribbon title and a close button,
 /// and what each kind puts on it. A popup is at most 900 units wide, so it fits the narrowest view.
 /// </summary>
-public static class PopupTemplates
+public static partial class PopupTemplates
 {
     public const float Width = 800;
 
@@ -33,7 +33,8 @@ public static class PopupTemplates
             update.closeButtonObj = go.transform.Find("CloseButton")?.gameObject;
             return go;
         });
-        Set(popups, PopupType.CommonBuyConfirmGifPopup, GifOffer);
+        RegisterPurchases(popups);
+        RegisterArmy(popups);
         Set(popups, PopupType.StageSelectPopup, StageSelectLayout.Create);
         Set(popups, PopupType.MorePopup, StageSelectLayout.CreateMore);
         Set(popups, PopupType.BossSelectPopup, BossSelectLayout.Create);
@@ -109,36 +110,5 @@ public static class PopupTemplates
             "POPUP_QUIT_BATTLE_STAY", 40, ArtPalette.Ink);
         popup.stayButton.action = popup.OnClickStay;
         return go;
-    }
-
-    static GameObject GifOffer(Transform? parent)
-    {
-        var sprites = SpriteManager.Instance;
-        var popup = Card<CommonBuyConfirmGifPopup>(parent, "CommonBuyConfirmGifPopup", Width, 1000, "", out var title);
-        var root = popup.rectTransform;
-        popup.titleText = title;
-        popup.gifImage = UI.Add<Image>("Gif", root);
-        popup.gifImage.preserveAspect = true;
-        popup.gifImage.raycastTarget = false;
-        Place(popup.gifImage.rectTransform, 0, 190, 380, 380);
-        popup.iconImage = UI.Add<Image>("Icon", root);
-        popup.iconImage.preserveAspect = true;
-        popup.iconImage.raycastTarget = false;
-        Place(popup.iconImage.rectTransform, 250, 300, 150, 150);
-        popup.descText = Label(root, "", 40, TextAnchor.MiddleCenter, ArtPalette.Ink);
-        popup.descText.wrapText = true;
-        Place(popup.descText.rectTransform, 0, -110, Width - 140, 170);
-
-        popup.buyButton = IconButton<ButtonBase>(root, "BuyButton", sprites.buttonColorGreen, 0, -340, 400, 130);
-        popup.buyButton.GetComponent<Image>()!.type = ImageType.Sliced;
-        popup.buyButton.GetComponent<Image>()!.preserveAspect = false;
-        var jewel = UI.Add<Image>("Jewel", popup.buyButton.transform);
-        jewel.sprite = sprites.CheckAndLoadSprite("icon_jewel");
-        jewel.preserveAspect = true;
-        jewel.raycastTarget = false;
-        Place(jewel.rectTransform, -90, 0, 80, 80);
-        popup.priceText = Label((RectTransform)popup.buyButton.transform, "", 50, TextAnchor.MiddleCenter, ArtPalette.Paper);
-        Place(popup.priceText.rectTransform, 40, 0, 220, 110);
-        return root.gameObject;
     }
 }
