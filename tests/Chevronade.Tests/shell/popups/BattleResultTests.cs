@@ -109,6 +109,15 @@ public class BattleResultTests : GameTest
     }
 
     [Fact]
+    public void With_no_video_provider_a_lost_stage_goes_straight_to_its_result()
+    {
+        EnterLobby(Army(12, 1) with { Services = new() { AdsProvider = AdProviderKind.None } });
+        StartStage(12);
+        PlayUntil<FailedPopup>();
+        Assert.False(GameManager.isDuringRetrySelect);
+    }
+
+    [Fact]
     public void A_declined_retry_gives_way_to_the_result()
     {
         EnterLobby(Army(12, 1));
