@@ -28,8 +28,13 @@ public class ArchitectureTests
         { "state", ["shell", "battle", "demos"], ["Chevronade.battle.GameManager", "Chevronade.shell.localization.LocalizationText"] },
         // The save: the record and the settings it stores; start-up's launch flag guards it.
         { "persistence", ["shell", "demos", "services"], ["Chevronade.shell.startup.GameStart"] },
-        // The outside services; the ad manager's rewards say so in a floating text.
-        { "services", ["shell", "battle", "army", "progression", "persistence", "demos"], ["Chevronade.shell.effects.EffectManager"] },
+        // The services: a watched video's reward is shown and paid through the lobby's managers (a retry
+        // through the battle's), and
+        // the briefing and the watch-ad button are built with the UI kit.
+        { "services", ["shell", "battle", "army", "progression", "persistence", "demos"],
+            ["Chevronade.shell.effects.EffectManager", "Chevronade.shell.effects.DestTarget", "Chevronade.shell.localization.LocalizationText",
+             "Chevronade.shell.panels.UIControlManager", "Chevronade.shell.panels.GameBoardPanel", "Chevronade.shell.popups.PopupManager",
+             "Chevronade.shell.sound.SoundEffectManager", "Chevronade.shell.ui", "Chevronade.battle.GameManager"] },
         // The thin layer over the engine everything else builds on.
         { "platform", ["state", "persistence", "battle", "army", "progression", "shell", "services", "demos"], [] },
     };

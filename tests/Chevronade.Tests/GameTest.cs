@@ -113,14 +113,32 @@ public abstract class GameTest : IDisposable
         (Find(name).GetComponentInChildren<Text>() ?? throw new Xunit.Sdk.XunitException($"\"{name}\" has no label")).text;
 
     /// <summary>The element's centre in screen pixels: a UI rectangle's, or a world object's position.</summary>
-    protected static Vector2 ScreenOf(string name)
+    protected static Vector2 ScreenOf(string name) => ScreenOf(Find(name).transform);
+
+    protected static Vector2 ScreenOf(Transform t)
     {
-        var t = Find(name).transform;
         var world = t is RectTransform rt ? new Vector3(rt.WorldRect.center, 0) : t.position;
         return RectTransformUtility.WorldToScreenPoint(null, world);
     }
 
     protected void Tap(string name) => TapAt(ScreenOf(name));
+
+    /// <summary>Taps the element of that name inside the popup on top, where several popups have one.</summary>
+    protected void TapOnTop(string name)
+    {
+        var top = Chevronade.shell.popups.PopupManager.Instance.currentPopup ?? throw new Xunit.Sdk.XunitException("no popup is open");
+        var target = Under(top.transform) ?? throw new Xunit.Sdk.XunitException($"the popup on top has no active \"{name}\"");
+        TapAt(ScreenOf(target));
+
+        Transform? Under(Transform t)
+        {
+            foreach (var child in t.Children)
+                if (!child.gameObject.activeSelf) continue;
+                else if (child.gameObject.name == name) return child;
+                else if (Under(child) is { } deeper) return deeper;
+            return null;
+        }
+    }
 
     protected void TapAt(Vector2 at)
     {

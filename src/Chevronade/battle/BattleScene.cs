@@ -343,7 +343,7 @@ public static class BattleScene
 }
 
 /// <summary>Switches the aiming mode between A (toward the finger) and B (pulled back like a slingshot).</summary>
-public sealed class AimingTypeButton : GameButton
+public sealed class AimingTypeButton : BattleButtonBase
 {
     public Image? face;
     public Text? label;

@@ -331,6 +331,7 @@ public partial class GameManager
     public void GameOver(bool isForce)
     {
         isDuringGameOver = true;
+        lost = !isForce;
         EndTimer();
         // The line insertions and first creation of this board end with it.
         foreach (var co in boardRoutines) StopCoroutine(co);

@@ -43,7 +43,7 @@ public partial class GameManager : MonoSingleton<GameManager>
         isAfterButtonClicked = isAfterRetry = isRunTimer = false;
         Player.ResetStatics();
         InputManager.ResetStatics();
-        GameButton.isPointerDown = false;
+        BattleButtonBase.isPointerDown = false;
     }
 
     // ---- instance fields, with the defaults the constructor sets ----

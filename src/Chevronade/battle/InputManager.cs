@@ -59,7 +59,7 @@ public sealed class InputManager : MonoBehaviour
         }
         else if (Input.GetMouseButton(0))
         {
-            if (GameButton.isPointerDown) return;
+            if (BattleButtonBase.isPointerDown) return;
             OnSwipe?.Invoke(Movement(), startPos);
         }
         else if (Input.GetMouseButtonUp(0)) OnSwipeEnded?.Invoke(Movement());

@@ -15,7 +15,7 @@ namespace Chevronade.battle;
 /// weapon; white while it can be used, dark grey otherwise, its icon dark red under the lock.
 /// The EMP shows a padlock until it opens.
 /// </summary>
-public sealed class SpecialWeaponButton : GameButton
+public sealed class SpecialWeaponButton : BattleButtonBase
 {
     public SpecialWeapon weapon = SpecialWeapon.All[0];
     public Button? button;
@@ -125,7 +125,7 @@ public sealed class SpecialWeaponButton : GameButton
 /// The free gauge bomb: the gauge that ball hits fill, the bomb picture of its level, and the
 /// strike when it is at least 0.16 full.
 /// </summary>
-public sealed class GaugeButton : GameButton
+public sealed class GaugeButton : BattleButtonBase
 {
     public Button? button;
     public Image? gaugeImage, bombImage;
@@ -169,7 +169,7 @@ public sealed class GaugeButton : GameButton
 }
 
 /// <summary>The weapon lock: a padlock that switches every special weapon off, kept with the save.</summary>
-public sealed class LockButton : GameButton
+public sealed class LockButton : BattleButtonBase
 {
     public GameManager? gameManager;
     public Image? iconImage, buttonImage;

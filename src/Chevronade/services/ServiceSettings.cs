@@ -1,6 +1,13 @@
-using System.Text;
-
 namespace Chevronade.services;
+
+/// <summary>Which rewarded-video provider pays for video-priced rewards.</summary>
+public enum AdProviderKind
+{
+    /// <summary>The game's own field briefing, shown for a few seconds.</summary>
+    Briefing,
+    /// <summary>No videos: every offer says none is ready.</summary>
+    None,
+}
 
 /// <summary>
 /// The settings of the game's outside services, one group per section of the executable's settings
@@ -8,6 +15,9 @@ namespace Chevronade.services;
 /// </summary>
 public sealed record ServiceSettings
 {
+    /// <summary>The settings of the run being played (start-up sets them before the managers wake).</summary>
+    public static ServiceSettings Current { get; set; } = new();
+
     public const long DefaultAnalyticsMaxFileBytes = 1024 * 1024;
 
     /// <summary>The debug overlay and its operations (setting Debug:Enabled, option --debug).</summary>
@@ -25,11 +35,37 @@ public sealed record ServiceSettings
     /// <summary>The size at which an analytics file is rotated (Analytics:MaxFileBytes).</summary>
     public long AnalyticsMaxFileBytes { get; init; } = DefaultAnalyticsMaxFileBytes;
 
-    // The record's printed form leaves the secrets out, so a logged settings object leaks nothing.
-    bool PrintMembers(StringBuilder builder)
-    {
-        builder.Append($"DebugEnabled = {DebugEnabled}, AnalyticsEnabled = {AnalyticsEnabled}, AnalyticsUploadUrl = {AnalyticsUploadUrl}, ");
-        builder.Append($"AnalyticsUploadKey = {(AnalyticsUploadKey is null ? "" : "(set)")}, AnalyticsMaxFileBytes = {AnalyticsMaxFileBytes}");
-        return true;
-    }
+    /// <summary>Who shows rewarded videos (Ads:Provider).</summary>
+    public AdProviderKind AdsProvider { get; init; } = AdProviderKind.Briefing;
+
+    public const int MinBriefingSeconds = 1, MaxBriefingSeconds = 60;
+
+    /// <summary>How long a field briefing runs before it may be closed (Ads:BriefingSeconds).</summary>
+    public int BriefingSeconds { get; init; } = 5;
+
+    /// <summary>The ad service's key (Ads:SdkKey): handed to the provider, never logged.</summary>
+    public string? AdsSdkKey { get; init; }
+
+    /// <summary>The rewarded placement (Ads:PlacementId): handed to the provider, never logged.</summary>
+    public string? AdsPlacementId { get; init; }
+
+    /// <summary>The connectivity probe, answered by an empty 204 (Network:ProbeUrl).</summary>
+    public string? ProbeUrl { get; init; }
+
+    /// <summary>The remote configuration database's root (RemoteConfig:Url).</summary>
+    public string? RemoteConfigUrl { get; init; }
+
+    /// <summary>The game's store page, opened by the update popup (Links:StorePage).</summary>
+    public string? StorePage { get; init; }
+
+    // A record prints every member; the upload key, the ad service's key and its placement must not
+    // reach a log that way.
+    public override string ToString() =>
+        $"ServiceSettings {{ DebugEnabled = {DebugEnabled}, AnalyticsEnabled = {AnalyticsEnabled}, AnalyticsUploadUrl = {AnalyticsUploadUrl}, "
+        + $"AnalyticsUploadKey = {Hidden(AnalyticsUploadKey)}, AnalyticsMaxFileBytes = {AnalyticsMaxFileBytes}, "
+        + $"AdsProvider = {AdsProvider}, BriefingSeconds = {BriefingSeconds}, "
+        + $"AdsSdkKey = {Hidden(AdsSdkKey)}, AdsPlacementId = {Hidden(AdsPlacementId)}, ProbeUrl = {ProbeUrl}, "
+        + $"RemoteConfigUrl = {RemoteConfigUrl}, StorePage = {StorePage} }}";
+
+    static string Hidden(string? secret) => secret is null ? "(unset)" : "(set)";
 }

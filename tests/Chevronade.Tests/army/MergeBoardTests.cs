@@ -86,6 +86,8 @@ public class MergeBoardTests : GameTest
     {
         EnterLobby(WithArmy(2, 2, 9));
         DragSlot(0, onto: 1);
+        LetPopupOpen();
+        Tap("OKButton");                        // the first rank 3 is announced
         DragSlot(2, onto: 5);
 
         Quit();

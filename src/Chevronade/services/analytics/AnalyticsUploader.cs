@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Http.Headers;
 using System.Text;
 
 namespace Chevronade.services.analytics;
@@ -16,11 +14,9 @@ public sealed class AnalyticsUploader : IDisposable
     /// <summary>The cap on a reply, and on a batch: lines that would take a batch beyond it wait for none.</summary>
     public const int MaxBodyBytes = 64 * 1024;
     public static readonly TimeSpan Period = TimeSpan.FromSeconds(30);
-    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
 
     readonly Uri url;
     readonly string? key;
-    readonly HttpClient client;
     readonly CancellationTokenSource quit = new();
     readonly List<string> pending = new(MaxBatchLines);
     int pendingBytes;
@@ -32,19 +28,9 @@ public sealed class AnalyticsUploader : IDisposable
     {
         this.url = url;
         this.key = string.IsNullOrEmpty(key) ? null : key;
-        client = CreateClient();
         // Made here, not on a worker, so the first period counts from now on the given clock.
         timer = time.CreateTimer(_ => OnPeriod(), null, Period, Period);
     }
-
-    // The uploads' own client until the game has one shared HTTP client: time-out, reply cap, no
-    // cookies, no redirects.
-    static HttpClient CreateClient() =>
-        new(new SocketsHttpHandler { UseCookies = false, AllowAutoRedirect = false, ConnectTimeout = Timeout })
-        {
-            Timeout = Timeout,
-            MaxResponseContentBufferSize = MaxBodyBytes,
-        };
 
     /// <summary>Lines waiting for the next batch.</summary>
     public int Pending { get { lock (pending) return pending.Count; } }
@@ -85,24 +71,12 @@ public sealed class AnalyticsUploader : IDisposable
             pending.Clear();
             pendingBytes = 0;
         }
-        using var request = new HttpRequestMessage(HttpMethod.Post, url)
-        {
-            Content = new StringContent(body, Encoding.UTF8, "application/x-ndjson"),
-        };
-        if (key is not null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", key);
-        try
-        {
-            using var reply = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, quit.Token).ConfigureAwait(false);
-            bool ok = reply.IsSuccessStatusCode;
-            Report(ok, $"{(int)reply.StatusCode}", count, bytes);
-            return ok;
-        }
-        catch (Exception e) when (quit.IsCancellationRequested && e is OperationCanceledException or ObjectDisposedException) { return false; }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
-        {
-            Report(false, e is TaskCanceledException ? "timed out" : "no connection", count, bytes);
-            return false;
-        }
+        // The game's one HTTP client: its time-out, no cookies, cancelled at quit.
+        var reply = await GameHttp.Post(url, new StringContent(body, Encoding.UTF8, "application/x-ndjson"), key, quit.Token).ConfigureAwait(false);
+        if (quit.IsCancellationRequested) return false;
+        bool ok = reply.Problem is null && reply.Status is >= 200 and < 300;
+        Report(ok, reply.Answered ? $"{reply.Status}" : reply.Problem ?? "no reply", count, bytes);
+        return ok;
     }
 
     // A failing server is logged when it starts failing and when it takes batches again, not
@@ -121,6 +95,5 @@ public sealed class AnalyticsUploader : IDisposable
     {
         timer.Dispose();
         quit.Cancel();
-        client.Dispose();
     }
 }

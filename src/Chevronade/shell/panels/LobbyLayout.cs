@@ -22,6 +22,7 @@ public static class LobbyLayout
 {
     public const float BoardY = 170f;
     public const float UpperBarY = 892f;
+    public const float ListTop = 740f;
 
     /// <summary>The lobby's panels and controls, wired into the manager before it wakes.</summary>
     public static void Build(UIControlManager ui, MapManager map, EffectManager effects, GameFlowManager flow)
@@ -55,7 +56,7 @@ public static class LobbyLayout
         BuildTabs(Group(gameUI, "BottomUI", out ui.bottomUI), ui, boardPanel);
         BuildEnlist(Group(gameUI, "BottomLeftUI", out ui.bottomLeftUI), ui);
         BuildBattleButtons(Group(gameUI, "BottomRightUI", out ui.bottomRightUI), ui);
-        BuildBattleTop(Group(gameUI, "TopRightBattleUI", out ui.topRightBattleUI), ui);
+        BuildBattleTop(Group(gameUI, "TopRightBattleUI", out ui.topRightBattleUI));
         Group(gameUI, "BottomRightBattleUI", out ui.bottomRightBattleUI);
         Group(gameUI, "BottomLeftBattleUI", out ui.bottomLeftBattleUI);
         ui.jewelCreatePoint = UI.CreateRect("JewelCreatePoint", lobby);
@@ -95,11 +96,15 @@ public static class LobbyLayout
         map.sheet = sheet;
         map.frame = frame;
 
+        // The lists cover the lobby from under the stage label to the bottom, across the whole
+        // view; the controls below the board stay over them.
         var lists = UI.CreateRect("ScrollPanelRoot", panel);
-        Place(lists, 0, BoardY, MapManager.MaxBoardWidth + 30, MapManager.MaxBoardWidth + 30);
-        map.listRoot = lists;
+        lists.SetEdges(0, 0, 0, Canvas.ReferenceHeight / 2 - ListTop);
         boardPanel.scrollPanelRoot = lists;
         boardPanel.pool = (type, parent) => ScrollPanelLayout.Create(type, parent);
+        // Every list's rows come from one pool, so a list opened after another re-uses its views.
+        PoolManager.Create(ScrollItemSetter.PoolName).AddTemplate(new Prefab(ScrollItemSetter.ItemTemplate, ItemLayout.Create));
+        Resources.RegisterPrefab(ScrollItemSetter.ResourceName, ItemLayout.CreateSetter);
     }
 
     // ---- the upper bar ----
@@ -146,6 +151,9 @@ public static class LobbyLayout
         var sprites = SpriteManager.Instance;
         Switch<SoundButton>(group, "SoundButton", 255, "sound_on", "sound_off");
         Switch<BgmButton>(group, "BgmButton", 355, "bgm_on", "bgm_off");
+        var remove = Sliced(group, "RemoveInsigniaButton", sprites.buttonColorWhite!, 155, 775, 90, 80);
+        remove.gameObject.AddComponent<RemoveInsigniaButton>().SetTargetGraphic(remove.GetComponent<Image>());
+        Picture(remove, "Icon", sprites.CheckAndLoadSprite("icon_rank_remove"), 0, 0, 70, 64);
 
         void Switch<T>(RectTransform parent, string name, float x, string on, string off) where T : SoundSwitch, new()
         {
@@ -198,27 +206,30 @@ public static class LobbyLayout
     static void BuildBattleButtons(RectTransform group, UIControlManager ui)
     {
         var sprites = SpriteManager.Instance;
-        var battle = TextButton<BattleButton>(group, "BattleButton", sprites.buttonColorYellow!, 285, -520, 230, 170, "BATTLE", 50, ArtPalette.Ink);
+        // The battle button over the boss button, the two as tall together as the enlist button and the gap under it.
+        var battle = TextButton<BattleButton>(group, "BattleButton", sprites.buttonColorYellow!, 285, -485, 230, 140, "BATTLE", 50, ArtPalette.Ink);
         ui.battleButton = battle.gameObject;
+        var boss = IconButton<BossButton>(group, "BossButton", sprites.CheckAndLoadSprite("button_red"), 285, -630, 230, 110);
+        boss.GetComponent<Image>()!.type = ImageType.Sliced;
+        boss.GetComponent<Image>()!.preserveAspect = false;
+        Picture((RectTransform)boss.transform, "Icon", sprites.CheckAndLoadSprite("icon_boss"), -65, 0, 80, 80);
+        var bossLabel = Label((RectTransform)boss.transform, LocalizationText.GetText("BOSS") ?? "", 40, TextAnchor.MiddleCenter, ArtPalette.Paper);
+        Place(bossLabel.rectTransform, 35, 0, 130, 80);
+        bossLabel.gameObject.AddComponent<LocalizedText>().localizedText = "BOSS";
+        ui.bossButton = boss.gameObject;
         var close = IconButton<ClosePopupButton>(group, "ClosePopupButton", sprites.CheckAndLoadSprite("button_close"), 285, -520, 150, 150);
         ui.closePopupButton = close.gameObject;
         close.gameObject.SetActive(false);
     }
 
     // The battle's way home, under the upper bar where the lobby has its sound switches.
-    static void BuildBattleTop(RectTransform group, UIControlManager ui)
+    static void BuildBattleTop(RectTransform group)
     {
         var sprites = SpriteManager.Instance;
         var face = Sliced(group, "QuitBattleButton", sprites.buttonColorWhite!, -355, 775, 90, 80);
         var button = face.gameObject.AddComponent<ButtonBase>();
         button.SetTargetGraphic(face.GetComponent<Image>());
-        // Held, it keeps the launcher from aiming; pressed, it ends an aim without a volley.
-        face.gameObject.AddComponent<Chevronade.battle.GameButton>();
-        button.action = () =>
-        {
-            Chevronade.battle.GameManager.isAfterButtonClicked = true;
-            ui.AskToQuitBattle();
-        };
+        button.action = face.gameObject.AddComponent<Chevronade.battle.GameButton>().OnClick;
         var icon = UI.Add<Image>("Icon", face);
         icon.sprite = sprites.CheckAndLoadSprite("icon_home");
         icon.preserveAspect = true;
@@ -234,9 +245,10 @@ public static class LobbyLayout
         (ScrollPanelType.MedalScrollPanel, "medal_5", "TAB_MEDAL"),
         (ScrollPanelType.PresentScrollPanel, "present_1", "TAB_PRESENT"),
         (ScrollPanelType.QuestScrollPanel, "quest_1", "TAB_QUEST"),
+        (ScrollPanelType.InfoScrollPanel, "info_1", "TAB_INFO"),
     ];
 
-    public const float TabPitch = 132f;
+    public const float TabPitch = 114f, TabWidth = 108f;
 
     static void BuildTabs(RectTransform group, UIControlManager ui, GameBoardPanel boardPanel)
     {
@@ -245,27 +257,16 @@ public static class LobbyLayout
         {
             var (type, icon, key) = tabs[i];
             float x = (i - (tabs.Length - 1) / 2f) * TabPitch;
-            var face = Sliced(group, type + "Tab", sprites.buttonColorWhite!, x, -790, 124, 150);
-            var button = face.gameObject.AddComponent<ButtonBase>();
+            var face = Sliced(group, type + "Tab", sprites.buttonColorWhite!, x, -790, TabWidth, 150);
+            var button = ScrollPanelButton.Add(face.gameObject, type);
             button.SetTargetGraphic(face.GetComponent<Image>());
-            var step = type switch
-            {
-                ScrollPanelType.TrainingScrollPanel => TutorialType.Training_5,
-                ScrollPanelType.QuestScrollPanel => TutorialType.Quest_8,
-                _ => TutorialType.None,
-            };
-            button.action = () =>
-            {
-                if (step != TutorialType.None && TutorialManager.HasInstance) TutorialManager.Instance.CheckAndCompleteTutorial(step);
-                boardPanel.SpawnScrollPanel(type);
-            };
             var iconImg = UI.Add<Image>("Icon", face);
             iconImg.sprite = sprites.CheckAndLoadSprite(icon);
             iconImg.preserveAspect = true;
             iconImg.raycastTarget = false;
-            Place(iconImg.rectTransform, 0, 18, 92, 92);
-            var label = Label(face, LocalizationText.GetText(key) ?? "", 24, TextAnchor.MiddleCenter, ArtPalette.Ink);
-            Place(label.rectTransform, 0, -50, 104, 40);   // inside the button's rim: a long name shrinks rather than touch it
+            Place(iconImg.rectTransform, 0, 18, 88, 88);
+            var label = Label(face, LocalizationText.GetText(key) ?? "", 22, TextAnchor.MiddleCenter, ArtPalette.Ink);
+            Place(label.rectTransform, 0, -50, TabWidth - 16, 40);   // inside the button's rim: a long name shrinks rather than touch it
             label.gameObject.AddComponent<LocalizedText>().localizedText = key;
             switch (type)
             {
@@ -275,6 +276,7 @@ public static class LobbyLayout
                 case ScrollPanelType.MedalScrollPanel: boardPanel.medalButton = face.gameObject; break;
                 case ScrollPanelType.PresentScrollPanel: boardPanel.presentButton = face.gameObject; break;
                 case ScrollPanelType.QuestScrollPanel: boardPanel.questButton = face.gameObject; ui.questExclamation = Mark(face); break;
+                case ScrollPanelType.InfoScrollPanel: boardPanel.infoButton = face.gameObject; break;
             }
         }
     }

@@ -16,9 +16,6 @@ namespace Chevronade.shell.popups;
 // A rule whose popup belongs to a Part not built yet keeps its conditions and opens nothing.
 public sealed partial class PopupManager
 {
-    /// <summary>The insignia sets whose players are offered the NCO academy.</summary>
-    static readonly string[] ncoOfferSets = ["KR", "KRN", "US", "USN", "USMC", "USAF"];
-
     bool saveNoticeShown;
 
     /// <summary>Shows a common popup with the given contents.</summary>
@@ -107,7 +104,7 @@ public sealed partial class PopupManager
         GameDataManager.enableNCOAcademy
         && GameDataManager.upgradeLevels[(int)UpgradeLevelType.NCOAcademyLevel] <= 1
         && GameDataManager.upgradeLevels[(int)UpgradeLevelType.OfficerAcademyLevel] <= 1
-        && Array.IndexOf(ncoOfferSets, LocalizationText.GetInsgniaType()) >= 0;
+        && CommonBuyConfirmGifPopup.IsAnimatedSet(LocalizationText.GetInsgniaType());
 
     public bool CheckAndShowGoldLuckyBox() => IsGoldLuckyBoxDue() && OpenIfBuilt(PopupType.GoldLuckyBoxPopup);
 
@@ -128,14 +125,16 @@ public sealed partial class PopupManager
         var popup = (CommonBuyConfirmGifPopup?)ShowPopup(PopupType.CommonBuyConfirmGifPopup);
         if (popup is null) return false;
         int price = (int)SpecDataManager.GetUpgradePrice((int)UpgradeLevelType.NCOAcademyLevel, 1);
-        bool usSet = LocalizationText.GetInsgniaType().StartsWith("US", StringComparison.Ordinal);
-        popup.SetPopup(
-            SpriteManager.Instance.GetGifFrames(usSet ? "us_nco" : "nco"),
-            Text("UPGRADE_TITLE_5"),
-            string.Format(GameCulture.Current, Text("UPGRADE_DESC1_ENLIST_AS"), LocalizationText.GetInsigniaText("RANK_5")),
-            price,
-            SpriteManager.Instance.CheckAndLoadSprite(GameUtils.GetUpgradeIndexImageNameByLang(5)),
-            () => BuyNCOAcademy(price));
+        popup.SetData(new CommonBuyConfirmGifPopupData
+        {
+            title = Text("UPGRADE_TITLE_5"),
+            desc = string.Format(GameCulture.Current, Text("UPGRADE_DESC1_ENLIST_AS"), LocalizationText.GetInsigniaText("RANK_5")),
+            price = price,
+            iconSpr = SpriteManager.Instance.CheckAndLoadSprite(GameUtils.GetUpgradeIndexImageNameByLang(5)),
+            buyType = BuyType.Jewel,
+            gifType = GifType.NCO,
+            buttonAction = () => BuyNCOAcademy(price),
+        });
         return true;
     }
 
@@ -151,9 +150,7 @@ public sealed partial class PopupManager
             ui.RefreshJewelText();
             int nco = (int)UpgradeLevelType.NCOAcademyLevel;
             if (GameDataManager.upgradeLevels[nco] < SpecDataManager.GetUpgradeMax(nco)) GameDataManager.upgradeLevels[nco]++;
-            GameDataManager.academyToggleState = AcademyToggleStateType.NCO;
-            ui.RefreshAcademyToggle();
-            ui.RefreshBuffImage();
+            ConfirmedPurchase.ApplyUpgradeEffect(nco);
             SoundEffectManager.Instance.PlayForUpgrade();
             PlexaAnalyticsManager.SendUpgradeEvent(nco, 0);
             PlexaAnalyticsManager.SendBuyNCOAcademyEvent("popup");
@@ -172,12 +169,10 @@ public sealed partial class PopupManager
     {
         int i = GameUtils.GetHighestRank() - 1;
         if (i < 2 || GameDataManager.rankUnlockFlag[i] != 0) return;
-        // The popup's contents come with the rank list; until then the flag waits for it.
-        if (!HasTemplate(PopupType.RankUnlockPopup)) return;
         UIControlManager.Instance.RefreshExclamations();
         GameDataManager.rankUnlockFlag[i] = 1;
         SoundEffectManager.Instance.PlaySoundWin();
-        ShowPopup(PopupType.RankUnlockPopup);
+        (ShowPopup(PopupType.RankUnlockPopup) as RankUnlockPopup)?.SetPopup();
     }
 
     public const string IS_RATING = "IS_RATING";

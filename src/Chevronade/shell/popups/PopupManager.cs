@@ -35,6 +35,7 @@ public sealed partial class PopupManager : MonoSingleton<PopupManager>
         popup.TweenOpen();
         reservedPopups.Add(popup);
         currentPopup = popup;
+        if (popup is FailedPopup failed) failed.SetResultText();
         return popup;
     }
 

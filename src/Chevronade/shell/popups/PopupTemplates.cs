@@ -10,7 +10,7 @@ namespace Chevronade.shell.popups;
 /// The looks of the popups built so far: a framed card with a ribbon title and a close button,
 /// and what each kind puts on it. A popup is at most 900 units wide, so it fits the narrowest view.
 /// </summary>
-public static class PopupTemplates
+public static partial class PopupTemplates
 {
     public const float Width = 800;
 
@@ -25,10 +25,20 @@ public static class PopupTemplates
             return go;
         });
         Set(popups, PopupType.QuitBattlePopup, QuitBattle);
-        Set(popups, PopupType.UpdatePopup, parent => Common<CommonPopup>(parent, "UpdatePopup", "POPUP_UPDATE_TITLE", "POPUP_UPDATE_DESC", "COMMON_OK"));
-        Set(popups, PopupType.CommonBuyConfirmGifPopup, GifOffer);
+        Set(popups, PopupType.UpdatePopup, parent =>
+        {
+            var go = Common<UpdatePopup>(parent, "UpdatePopup", "POPUP_UPDATE_TITLE", "POPUP_UPDATE_DESC", "POPUP_UPDATE_BUTTON");
+            var update = go.GetComponent<UpdatePopup>()!;
+            update.button!.action = update.OnClick;
+            update.closeButtonObj = go.transform.Find("CloseButton")?.gameObject;
+            return go;
+        });
+        RegisterPurchases(popups);
+        RegisterArmy(popups);
         Set(popups, PopupType.StageSelectPopup, StageSelectLayout.Create);
         Set(popups, PopupType.MorePopup, StageSelectLayout.CreateMore);
+        Set(popups, PopupType.BossSelectPopup, BossSelectLayout.Create);
+        ResultPopupTemplates.Register((type, build) => Set(popups, type, build));
     }
 
     static void Set(PopupManager popups, PopupType type, Func<Transform?, GameObject> build) =>
@@ -90,44 +100,15 @@ public static class PopupTemplates
     // The common card with two answers side by side: leave (the card's button) and stay.
     static GameObject QuitBattle(Transform? parent)
     {
-        var go = Common<QuitBattlePopup>(parent, "QuitBattlePopup", "POPUP_QUIT_BATTLE_TITLE", "POPUP_QUIT_BATTLE_DESC", "BACK_TO_LOBBY");
-        var popup = go.GetComponent<QuitBattlePopup>()!;
+        var go = Common<QuitBattleConfirmPopup>(parent, "QuitBattlePopup", "POPUP_QUIT_BATTLE_TITLE", "POPUP_QUIT_BATTLE_DESC", "BACK_TO_LOBBY");
+        var popup = go.GetComponent<QuitBattleConfirmPopup>()!;
         Place((RectTransform)popup.button!.transform, -175, -240, 330, 130);
         popup.button.action = popup.OnClickQuit;
+        // Half-width answers: a smaller type keeps "Back to Lobby" and its translations on one line.
+        popup.buttonText!.fontSize = 40;
         popup.stayButton = TextButton(popup.rectTransform, "StayButton", SpriteManager.Instance.buttonColorYellow!, 175, -240, 330, 130,
-            "POPUP_QUIT_BATTLE_STAY", 46, ArtPalette.Ink);
+            "POPUP_QUIT_BATTLE_STAY", 40, ArtPalette.Ink);
         popup.stayButton.action = popup.OnClickStay;
         return go;
-    }
-
-    static GameObject GifOffer(Transform? parent)
-    {
-        var sprites = SpriteManager.Instance;
-        var popup = Card<CommonBuyConfirmGifPopup>(parent, "CommonBuyConfirmGifPopup", Width, 1000, "", out var title);
-        var root = popup.rectTransform;
-        popup.titleText = title;
-        popup.gifImage = UI.Add<Image>("Gif", root);
-        popup.gifImage.preserveAspect = true;
-        popup.gifImage.raycastTarget = false;
-        Place(popup.gifImage.rectTransform, 0, 190, 380, 380);
-        popup.iconImage = UI.Add<Image>("Icon", root);
-        popup.iconImage.preserveAspect = true;
-        popup.iconImage.raycastTarget = false;
-        Place(popup.iconImage.rectTransform, 250, 300, 150, 150);
-        popup.descText = Label(root, "", 40, TextAnchor.MiddleCenter, ArtPalette.Ink);
-        popup.descText.wrapText = true;
-        Place(popup.descText.rectTransform, 0, -110, Width - 140, 170);
-
-        popup.buyButton = IconButton<ButtonBase>(root, "BuyButton", sprites.buttonColorGreen, 0, -340, 400, 130);
-        popup.buyButton.GetComponent<Image>()!.type = ImageType.Sliced;
-        popup.buyButton.GetComponent<Image>()!.preserveAspect = false;
-        var jewel = UI.Add<Image>("Jewel", popup.buyButton.transform);
-        jewel.sprite = sprites.CheckAndLoadSprite("icon_jewel");
-        jewel.preserveAspect = true;
-        jewel.raycastTarget = false;
-        Place(jewel.rectTransform, -90, 0, 80, 80);
-        popup.priceText = Label((RectTransform)popup.buyButton.transform, "", 50, TextAnchor.MiddleCenter, ArtPalette.Paper);
-        Place(popup.priceText.rectTransform, 40, 0, 220, 110);
-        return root.gameObject;
     }
 }

@@ -115,6 +115,7 @@ public sealed class GameRun : IDisposable
                 gameHost.FrameDriver = session;
                 break;
         }
+        if (Description.Services.DebugEnabled) debug.DebugOverlay.Build();
     }
 
     static string SessionEnd() =>
@@ -131,6 +132,7 @@ public sealed class GameRun : IDisposable
         try { host?.Shutdown(); }
         finally
         {
+            services.GameHttp.CancelAll();
             recorder?.Dispose();
             AnalyticsSinks.Close();
             Preferences.Close();

@@ -33,6 +33,10 @@ public static class GameStatics
         GameStart.keepLogOn = run.KeepLogOn;
         GameStart.run = run;
         GameStart.updateSource = null;
+        ServiceSettings.Current = run.Services;
+        InputOverlay.Reset();
+        // A request of the run before must not answer into this one.
+        GameHttp.CancelAll();
         LocalizationText.Reset();
         GameManager.ResetStatics();
         AnalyticsSinks.Close();

@@ -18,8 +18,8 @@ public sealed class LobbyBattle : MonoBehaviour
         {
             world = new GameObject("Battle World");
             gameManager = BattleScene.BuildUnder(world.transform);
-            // A lost stage goes back to the lobby; the retry and result popups will stand between.
-            gameManager.StageLost += () => GameFlowManager.Instance.StartGamePanel();
+            // A lost stage and a beaten boss end in their popups, whose buttons lead back to the lobby.
+            gameManager.ShowResultPopups();
         }
         world.SetActive(true);
     }

@@ -55,7 +55,7 @@ public sealed class SessionAutoplayer(int seed) : IFrameDriver
                 Battle(ui, popups, settled, ref unscaledDelta, ref input);
                 break;
             case Step.Confirm:
-                if (popups?.currentPopup is QuitBattlePopup { button: { } ok }) { TapOn(ok.transform); Current = Step.Return; }
+                if (popups?.currentPopup is QuitBattleConfirmPopup { button: { } ok }) { TapOn(ok.transform); Current = Step.Return; }
                 break;
             case Step.Return:
                 if (settled && ui.currentPanelType == PanelType.GAME) Current = Step.Done;

@@ -37,7 +37,7 @@ public class AnalyticsEventsTests : BattleTest
         Tap("Cell 0");
         RunUntil(() => GameManager.HasInstance && Launcher.isSubscribed && !GameManager.isDuringFirstCreating, 10f, "the launcher takes aim");
         Tap("QuitBattleButton");
-        var ask = Assert.IsType<QuitBattlePopup>(PopupManager.Instance.currentPopup);
+        var ask = Assert.IsType<QuitBattleConfirmPopup>(PopupManager.Instance.currentPopup);
         LetPopupOpen();
         var yes = (RectTransform)ask.button!.transform;
         TapAt(RectTransformUtility.WorldToScreenPoint(null, new Vector3(yes.WorldRect.center, 0)));
@@ -61,9 +61,8 @@ public class AnalyticsEventsTests : BattleTest
         Assert.Equal(1, social[1].line.GetProperty("value_to_sum").GetSingle());
 
         // The lobby's "GAME_START", each time the board shows, goes bare; every other engine
-        // event opens with the standing values.
+        // event opens with the standing values. Back in the lobby the NCO academy is offered.
         var engine = Events(AnalyticsSink.Engine);
-        // (The lobby's greeting then offers the NCO academy.)
         Assert.Equal(["APP_LAUNCH_v3", "GAME_START", "GAME_START_v3", "GAME_START", "SHOW_NCO_v3"], engine.Select(e => e.name));
         Assert.Equal(["total_play_count"], Keys(engine[1].values));
         Assert.Equal(["1", "2"], new[] { engine[1], engine[3] }.Select(e => Text(e.values, "total_play_count")));

@@ -122,12 +122,13 @@ public class LobbyGreetingTests : GameTest
     [Fact]
     public void The_offers_whose_popups_come_later_keep_their_rules()
     {
-        Boot();
+        Boot(new RunDescription { Seed = 1, Services = new() { AdsProvider = AdProviderKind.None } });
         var timers = AdmobManager.Instance;
         Assert.False(PopupManager.IsGoldLuckyBoxDue());                   // a new player's box runs a full length first
         Assert.False(PopupManager.IsMobilizationRewardDue());             // no rewarded video ready
 
-        timers.rewardAdsReady = true;
+        timers.UseProvider(new BriefingAdProvider(timers, 5));
+        RunFrames(2);                                                      // the briefing has loaded
         Assert.True(PopupManager.IsMobilizationRewardDue());
         Assert.True(PopupManager.IsDoubleGoldDue());
         GameDataManager.enableAdDoubleGold = false;

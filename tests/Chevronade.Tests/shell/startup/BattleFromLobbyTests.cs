@@ -35,7 +35,9 @@ public class BattleFromLobbyTests : GameTest
     }
 
     /// <summary>A board of these ranks, with the information lines kept on (the busy states and saves are told there).</summary>
-    static RunDescription Army(params int[] ranks) => WithArmy(ranks) with { Training = 2, KeepLogOn = true };
+    // No videos: the battle-start offer would wait for an answer this test does not give.
+    static RunDescription Army(params int[] ranks) =>
+        WithArmy(ranks) with { Training = 2, KeepLogOn = true, Services = new() { AdsProvider = Chevronade.services.AdProviderKind.None } };
 
     static int SavesLogged(MemoryLogSink log) => log.Lines.Count(l => l.Message.StartsWith("!!!! Save_USER_INFO", StringComparison.Ordinal));
 
@@ -48,8 +50,10 @@ public class BattleFromLobbyTests : GameTest
         Host.FrameDriver = new AutoAimer(1);
         int savesBefore = SavesLogged(Log);
 
-        RunUntil(() => UI.currentPanelType == PanelType.GAME, 120f, "the army runs out and the lobby comes back");
+        RunUntil(() => Popups.currentPopup is FailedPopup, 120f, "the army runs out and the result shows");
         Host.FrameDriver = null;
+        LetPopupOpen();
+        Tap("BackToLobbyButton");
         RunUntilLobby();
 
         Assert.True(SavesLogged(Log) > savesBefore, "the way back saves");
@@ -72,7 +76,7 @@ public class BattleFromLobbyTests : GameTest
         RunUntilAiming();
 
         PressBack();
-        var ask = Assert.IsType<QuitBattlePopup>(Popups.currentPopup);
+        var ask = Assert.IsType<QuitBattleConfirmPopup>(Popups.currentPopup);
         LetPopupOpen();
         TapOn(ask.stayButton!);
         RunFrames(2);
@@ -82,7 +86,7 @@ public class BattleFromLobbyTests : GameTest
         Assert.True(Battle.IsScbscribed(), "the tap that answered was not taken for a volley");
 
         PressBack();
-        Assert.IsType<QuitBattlePopup>(Popups.currentPopup);
+        Assert.IsType<QuitBattleConfirmPopup>(Popups.currentPopup);
         PressBack();                                               // the back key answers "stay" too
         Assert.Null(Popups.currentPopup);
         Assert.Equal(PanelType.BATTLE, UI.currentPanelType);
@@ -98,7 +102,7 @@ public class BattleFromLobbyTests : GameTest
         long coin = (long)GameDataManager.coin;
 
         Tap("QuitBattleButton");
-        var ask = Assert.IsType<QuitBattlePopup>(Popups.currentPopup);
+        var ask = Assert.IsType<QuitBattleConfirmPopup>(Popups.currentPopup);
         LetPopupOpen();
         TapOn(ask.button!);
         RunUntilLobby();
@@ -138,7 +142,7 @@ public class BattleFromLobbyTests : GameTest
         Assert.Contains(Log.Lines, l => l.Message == "isDuringFirstCreating");
         RunUntilAiming();
         PressBack();
-        Assert.IsType<QuitBattlePopup>(Popups.currentPopup);
+        Assert.IsType<QuitBattleConfirmPopup>(Popups.currentPopup);
     }
 
     public static TheoryData<string> BusyStates => ["isDuringGameOver", "isDuringFirstCreating", "isDuringCreateBossUndering", "isDuringAirStrike"];

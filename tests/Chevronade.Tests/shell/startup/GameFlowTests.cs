@@ -95,6 +95,8 @@ public class GameFlowTests : GameTest
     {
         EnterLobby(WithArmy(4, 4));
         DragSlot(0, onto: 1);
+        LetPopupOpen();
+        Tap("OKButton");                                                 // the first rank 5 is announced
         ChooseFirstStage();
         RunUntil(() => GameManager.HasInstance && Battle.IsScbscribed(), 5f, "the launcher takes aim");
         int visits = Preferences.Plain.GetInt(GameBoardPanel.TOTAL_PLAY_COUNT);

@@ -50,7 +50,7 @@ public class TutorialTests : GameTest
     void LeaveBattle()
     {
         Tap("QuitBattleButton");
-        var ask = Assert.IsType<QuitBattlePopup>(Popups.currentPopup);
+        var ask = Assert.IsType<QuitBattleConfirmPopup>(Popups.currentPopup);
         LetPopupOpen();
         TapOn(ask.button!.gameObject);
         RunUntil(() => UI.currentPanelType == PanelType.GAME && !UI.isChangingPanel, 3f, "the lobby comes back");

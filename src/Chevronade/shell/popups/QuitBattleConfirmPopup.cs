@@ -5,7 +5,7 @@ using Chevronade.shell.ui;
 namespace Chevronade.shell.popups;
 
 /// <summary>Asks before a battle is left: the back key and the battle's home button open it.</summary>
-public sealed class QuitBattlePopup : CommonPopup
+public sealed class QuitBattleConfirmPopup : CommonPopup
 {
     /// <summary>The "no" beside the button: stays in the battle.</summary>
     public ButtonBase? stayButton;

@@ -1,0 +1,63 @@
+using Chevronade.Content.art;
+using Chevronade.shell.popups;
+using Chevronade.shell.ui;
+using static Chevronade.shell.ui.UiKit;
+
+namespace Chevronade.progression;
+
+/// <summary>The looks of the boss list and its cells.</summary>
+public static class BossSelectLayout
+{
+    const float ListWidth = 700;
+
+    public static GameObject Create(Transform? parent)
+    {
+        var popup = PopupTemplates.Card<BossSelectPopup>(parent, "BossSelectPopup", PopupTemplates.Width, 1500, "POPUP_BOSS_SELECT_TITLE", out _);
+        var root = popup.rectTransform;
+        popup.statText = Label(root, "", 36, TextAnchor.MiddleCenter, ArtPalette.Ink);
+        popup.statText.name = "StatText";
+        Place(popup.statText.rectTransform, 0, 560, ListWidth, 110);
+        var list = UI.Add<RecyclingList>("Scroller", root);
+        list.rectTransform.SetEdges(50, 50, 50, 260);
+        list.paddingTop = 10;
+        list.paddingBottom = 10;
+        popup.scroller = list;
+        popup.cellViewTemplate = new Prefab("BossCell", Cell);
+        return root.gameObject;
+    }
+
+    // The boss on the left; its name, reward and cool-down on the right, or under a lock its unlock stage.
+    static GameObject Cell(Transform? parent)
+    {
+        var sprites = SpriteManager.Instance;
+        var rt = UI.CreateRect("BossCell", parent);
+        rt.sizeDelta = new Vector2(ListWidth, BossSelectPopup.CELL_HEIGHT);
+        var item = rt.gameObject.AddComponent<BossItem>();
+        var face = rt.gameObject.AddComponent<Image>();
+        face.sprite = sprites.buttonColorWhite;
+        face.type = ImageType.Sliced;
+        item.buttonImage = face;
+        var tap = rt.gameObject.AddComponent<ButtonBase>();
+        tap.SetTargetGraphic(face);
+        tap.action = item.OnClickItem;
+
+        item.bossImage = Picture(rt, "BossImage", null, -180, 0, 290, 290);
+        item.lockImage = Picture(rt, "LockImage", null, -180, 0, 290, 290);
+        item.lockImage.color = sprites.deepDarkGrayColor;
+        Picture(item.lockImage.rectTransform, "Lock", sprites.CheckAndLoadSprite("lock"), 0, 0, 130, 130);
+
+        item.bossText = Label(rt, "", 56, TextAnchor.MiddleLeft, ArtPalette.Ink);
+        item.bossText.name = "BossText";
+        Place(item.bossText.rectTransform, 150, 110, 360, 80);
+        item.rewardText = Label(rt, "", 34, TextAnchor.MiddleLeft, ArtPalette.Ink);
+        item.rewardText.name = "RewardText";
+        Place(item.rewardText.rectTransform, 150, -30, 360, 160);
+        item.timerText = Label(rt, "", 44, TextAnchor.MiddleCenter, ArtPalette.Paper);
+        item.timerText.name = "TimerText";
+        Place(item.timerText.rectTransform, -180, -120, 290, 60);
+        item.unlockConditionText = Label(rt, "", 40, TextAnchor.MiddleCenter, ArtPalette.Paper);
+        item.unlockConditionText.name = "UnlockConditionText";
+        Place(item.unlockConditionText.rectTransform, 150, 0, 360, 160);
+        return rt.gameObject;
+    }
+}
