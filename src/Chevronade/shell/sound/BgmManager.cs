@@ -6,8 +6,8 @@ namespace Chevronade.shell.sound;
 
 /// <summary>
 /// Plays one music track at a time, the lobby's or the battle's, looping. The tracks are composed
-/// on worker threads when the scene starts; a track asked for before it is ready starts the moment
-/// it is.
+/// on worker threads, the lobby's when the scene starts and the battle's once the lobby is reached;
+/// a track asked for before it is ready starts the moment it is.
 /// </summary>
 public sealed class BgmManager : MonoSingleton<BgmManager>
 {
@@ -29,16 +29,28 @@ public sealed class BgmManager : MonoSingleton<BgmManager>
     // The scene may hand in its own player; otherwise the manager keeps one beside itself.
     AudioSource Source => bgmAudioSource ??= gameObject.AddComponent<AudioSource>();
 
-    // By now the scene has set whatever clips it has; only the missing tracks are composed, one
-    // after the other and the lobby's first: each holds its whole length in samples while it is
-    // made, and the lobby's is the one heard first.
+    // By now the scene has set whatever clips it has; a missing lobby track is composed at once,
+    // the battle's only once it is prepared for or asked for: each holds its whole length in
+    // samples and more while it is made, and start-up needs only the one heard first.
     protected override void Start()
     {
         if (lobbyBgmClip is null) lobbyRender = Compose(SoundLibrary.LobbyMusic);
-        if (battleBgmClip is null)
-            battleRender = lobbyRender is { } first
-                ? first.ContinueWith(_ => Compose(SoundLibrary.BattleMusic), TaskScheduler.Default).Unwrap()
-                : Compose(SoundLibrary.BattleMusic);
+    }
+
+    bool battleComposed;
+
+    /// <summary>
+    /// Composes the battle's track, if it is missing and not yet under way, after the lobby's: the
+    /// way into the lobby asks for it, so it is ready long before a battle. Asked once at most,
+    /// so a track that could not be made is not tried again.
+    /// </summary>
+    public void PrepareBattleBgm()
+    {
+        if (battleBgmClip is not null || battleComposed) return;
+        battleComposed = true;
+        battleRender = lobbyRender is { } first
+            ? first.ContinueWith(_ => Compose(SoundLibrary.BattleMusic), TaskScheduler.Default).Unwrap()
+            : Compose(SoundLibrary.BattleMusic);
     }
 
     /// <summary>Makes a track away from the main thread; tests put in one they finish themselves.</summary>
@@ -78,6 +90,7 @@ public sealed class BgmManager : MonoSingleton<BgmManager>
             StopBgm();
             return;
         }
+        if (type == BgmType.BattleBgm) PrepareBattleBgm();
         var clip = ClipOf(type);
         if (clip is null)
         {

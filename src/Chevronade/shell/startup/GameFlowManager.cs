@@ -24,7 +24,11 @@ public sealed class GameFlowManager : MonoSingleton<GameFlowManager>
     /// <summary>From the title screen into the lobby.</summary>
     public void InitGame()
     {
-        if (BgmManager.HasInstance) BgmManager.Instance.PlayBgm(BgmType.LobbyBgm);
+        if (BgmManager.HasInstance)
+        {
+            BgmManager.Instance.PlayBgm(BgmType.LobbyBgm);
+            BgmManager.Instance.PrepareBattleBgm();
+        }
         var ui = UIControlManager.Instance;
         ui.SetGameBoardUI();
         ui.TurnOffMainPanel();

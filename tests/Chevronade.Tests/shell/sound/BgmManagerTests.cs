@@ -104,6 +104,38 @@ public sealed class BgmManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_battle_track_is_composed_after_the_lobby_track_once_prepared_for_and_only_once()
+    {
+        var asked = new System.Collections.Concurrent.ConcurrentQueue<string>();   // the battle's is asked for on a worker
+        var lobbyMade = new TaskCompletionSource<AudioClip?>();
+        BgmManager.Composer = name =>
+        {
+            asked.Enqueue(name);
+            return name == SoundLibrary.LobbyMusic ? lobbyMade.Task : Task.FromResult<AudioClip?>(battle);
+        };
+        var bgm = Manager(null, null);
+        host.RunFrames(3);
+        Assert.Equal([SoundLibrary.LobbyMusic], asked);       // start-up makes only the track heard first
+
+        bgm.PrepareBattleBgm();
+        bgm.PlayBgm(BgmType.BattleBgm);
+        host.RunFrames(3);
+        Assert.Equal([SoundLibrary.LobbyMusic], asked);       // the battle's waits for the lobby's
+        Assert.Empty(host.Audio.Started);
+
+        lobbyMade.SetResult(lobby);
+        for (int i = 0; i < 500 && host.Audio.Started.Count == 0; i++)
+        {
+            Thread.Sleep(2);
+            host.Step();
+        }
+        Assert.Equal([SoundLibrary.LobbyMusic, SoundLibrary.BattleMusic], asked);
+        Assert.Equal((battle, 0.25f, true), host.Audio.Started.Single());
+        bgm.PrepareBattleBgm();
+        Assert.Equal(2, asked.Count);
+    }
+
+    [Fact]
     public void A_track_that_could_not_be_made_leaves_the_music_silent_with_one_log_line()
     {
         var log = new MemoryLogSink();
