@@ -1,9 +1,10 @@
 using Chevronade.shell.localization;
+using Chevronade.shell.popups;
 using Chevronade.shell.startup;
 
 namespace Chevronade.Tests.shell.localization;
 
-/// <summary>The lobby in every language, in the shapes of window a player has: every label drawn inside its rect, and no box.</summary>
+/// <summary>The lobby and the language and insignia-set lists in every language, in the shapes of window a player has: every label drawn inside its rect, and no box.</summary>
 public class LanguageSweepTests : GameTest
 {
     // Ink may reach a pixel past the rect for antialiasing and a glyph's side bearing.
@@ -46,6 +47,13 @@ public class LanguageSweepTests : GameTest
             GameStart.RefreshLocalizing();
             RunFrames(2);
             problems.AddRange(Spills(language));
+            foreach (var list in (PopupType[])[PopupType.LanguagePopup, PopupType.CountryPopup])
+            {
+                PopupManager.Instance.ShowPopup(list);
+                RunFrames(2);
+                problems.AddRange(Spills(language));
+                PopupManager.Instance.HideCurrentPopup();
+            }
             drawn += EngineObject.FindObjectsOfType<Text>().Count(l => l.gameObject.activeInHierarchy && l.drawnLayout is not null);
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(60)));
