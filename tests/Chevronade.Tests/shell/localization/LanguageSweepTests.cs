@@ -4,7 +4,7 @@ using Chevronade.shell.startup;
 
 namespace Chevronade.Tests.shell.localization;
 
-/// <summary>The lobby and the language and insignia-set lists in every language, in the shapes of window a player has: every label drawn inside its rect, and no box.</summary>
+/// <summary>The lobby and every popup in every language, in the shapes of window a player has: every label drawn inside its rect, and no box.</summary>
 public class LanguageSweepTests : GameTest
 {
     // Ink may reach a pixel past the rect for antialiasing and a glyph's side bearing.
@@ -33,7 +33,7 @@ public class LanguageSweepTests : GameTest
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 2520)]    // 9:21, the tallest phones' shape
-    public void Every_language_draws_the_lobby_inside_its_labels(int width, int height)
+    public void Every_language_draws_the_lobby_and_the_popups_inside_their_labels(int width, int height)
     {
         Boot(width: width, height: height);
         RunSeconds(0.2f);
@@ -47,7 +47,7 @@ public class LanguageSweepTests : GameTest
             GameStart.RefreshLocalizing();
             RunFrames(2);
             problems.AddRange(Spills(language));
-            foreach (var list in (PopupType[])[PopupType.LanguagePopup, PopupType.CountryPopup])
+            foreach (var list in Enum.GetValues<PopupType>().Where(PopupManager.Instance.HasTemplate))
             {
                 PopupManager.Instance.ShowPopup(list);
                 RunFrames(2);
