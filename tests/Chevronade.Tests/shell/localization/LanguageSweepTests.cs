@@ -17,7 +17,7 @@ public class LanguageSweepTests : GameTest
             if (!label.gameObject.activeInHierarchy || label.text.Length == 0 || label.drawnLayout is not { } layout) continue;
             string where = $"{language} \"{label.gameObject.name}\" ({layout.text.Replace('\n', ' ')})";
             if (layout.Missing.Count > 0) yield return $"{where}: {layout.Missing.Count} missing glyphs";
-            float width = label.rectTransform.rect.width * label.rasterPixelsPerUnit;
+            var box = label.rectTransform.rect.size * label.rasterPixelsPerUnit;
             var ink = layout.inkBounds;
             for (int k = 0; k + 1 < layout.lines.Count; k++)
             {
@@ -25,8 +25,10 @@ public class LanguageSweepTests : GameTest
                 if (end < layout.text.Length && layout.text[end] != '\n' && end == layout.lines[k + 1].Start && !LineBreaker.CanBreakBefore(layout.text, end))
                     yield return $"{where}: a word breaks after \"{layout.LineText(k)}\"";
             }
-            if (width > 0 && (ink.xMin < -Slack || ink.xMax > width + Slack))
-                yield return $"{where}: ink {ink.xMin:0}..{ink.xMax:0} outside 0..{width:0} px";
+            if (box.X > 0 && (ink.xMin < -Slack || ink.xMax > box.X + Slack))
+                yield return $"{where}: ink {ink.xMin:0}..{ink.xMax:0} outside 0..{box.X:0} px across";
+            if (box.Y > 0 && (ink.yMin < -Slack || ink.yMax > box.Y + Slack))
+                yield return $"{where}: ink {ink.yMin:0}..{ink.yMax:0} outside 0..{box.Y:0} px down";
         }
     }
 
