@@ -39,6 +39,8 @@ public static partial class PopupTemplates
         Set(popups, PopupType.MorePopup, StageSelectLayout.CreateMore);
         Set(popups, PopupType.BossSelectPopup, BossSelectLayout.Create);
         ResultPopupTemplates.Register((type, build) => Set(popups, type, build));
+        Set(popups, PopupType.LanguagePopup, ChoicePopupLayout.Language);
+        Set(popups, PopupType.CountryPopup, ChoicePopupLayout.Country);
     }
 
     static void Set(PopupManager popups, PopupType type, Func<Transform?, GameObject> build) =>
