@@ -3,6 +3,7 @@ using System.Text.Json;
 using Chevronade.Content.art;
 using Chevronade.platform;
 using Chevronade.services;
+using Chevronade.services.gameservice;
 using Chevronade.shell.startup;
 using Chevronade.state;
 using Microsoft.Extensions.Configuration.EnvironmentVariables;
@@ -60,12 +61,14 @@ public sealed class DesktopOptions
         ["window-width"] = true,
         ["window-height"] = true,
         ["debug"] = false,
+        ["game-service-folder"] = true,
     };
 
     // Options that set a setting inside a section ("--debug" is "Debug:Enabled").
     static readonly Dictionary<string, string> sectioned = new(StringComparer.OrdinalIgnoreCase)
     {
         ["debug"] = "Debug:Enabled",
+        ["game-service-folder"] = "GameService:Folder",
     };
 
     /// <summary>Everything --help prints: the options, where settings come from, the exit codes.</summary>
@@ -95,6 +98,9 @@ public sealed class DesktopOptions
           --log-console         write the whole log to the terminal, not only warnings
           --window-width N, --window-height N   initial window size (540 × 960)
           --debug               the debug overlay: F12 shows it (setting Debug:Enabled)
+          --game-service-folder DIR   a folder shared between machines (by any sync
+                                tool) that keeps the cloud save, scores and achievements
+                                (setting GameService:Folder; empty: signed out)
           -h, --help            print this and quit
         Each option is also a setting in appsettings.json beside the program ("DataDir")
         and an environment variable (CHEVRONADE_DATA_DIR); the command line wins over
@@ -103,6 +109,10 @@ public sealed class DesktopOptions
         appsettings.json as a "Section" object holding "Name", in the environment as
         CHEVRONADE_Section__Name:
           Debug:Enabled         the debug overlay (false; --debug)
+          GameService:Folder    the game service's folder (empty: signed out; --game-service-folder)
+          GameService:PlayerName  the name shown on the leaderboards ("Player")
+          GameService:Boards:HIGHEST_RANK … :REPUTATION   a leaderboard's id (its name)
+          GameService:Achievements:PROMOTE_TO_RANK_3 … _20  an achievement's id (its name)
         Exit codes:
         {string.Join("\n", ExitCodes.Table.Select(e => $"  {e.Code}  {e.Meaning}"))}
         """;
@@ -190,6 +200,10 @@ public sealed class DesktopOptions
             o.Services = new ServiceSettings
             {
                 DebugEnabled = Bool(given, Key("Debug:Enabled")),
+                GameServiceFolder = Str(given, Key("GameService:Folder")),
+                GameServicePlayerName = Str(given, Key("GameService:PlayerName")),
+                GameServiceBoardIds = Ids<LEADERBOARD_TYPE>(given, "GameService:Boards"),
+                GameServiceAchievementIds = Ids<ACHIEVEMENT_TYPE>(given, "GameService:Achievements", ACHIEVEMENT_TYPE.MAX),
             };
         }
         catch (FormatException e)
@@ -198,6 +212,7 @@ public sealed class DesktopOptions
             return null;
         }
         if (o.Demo is not null && o.Demo is not ("ui" or "sound" or "proving")) { error = $"unknown demo '{o.Demo}' (known: ui, sound, proving)"; return null; }
+        if (o.Services.GameServiceFolder is { } serviceFolder && !IsPath(serviceFolder)) { error = $"game-service-folder: '{serviceFolder}' is not a folder path"; return null; }
         if (IpCountryLookup.CheckAddress(o.IpCountryUrl, out var problem) is null && problem is not null) { error = $"ip-country-url: {problem}"; return null; }
         return o;
     }
@@ -314,6 +329,21 @@ public sealed class DesktopOptions
             && IsPlayableStage(from) && IsPlayableStage(to) && IsBoss(from) == IsBoss(to))
             return (from, to);
         throw new FormatException($"{s.Source} must be two stages FROM-TO with 1 ≤ FROM ≤ TO, both stages up to {GameUtils.GetEndlessMaxStage()} or both bosses from {GameDefine.bossLevelStart + 1} to {GameDefine.bossLevelStart + GameDefine.maxBossCount}, not '{s.Value}'");
+    }
+
+    // The ids a section gives, by the names of the things they stand for; the others keep their names.
+    static Dictionary<string, string> Ids<T>(Dictionary<string, Setting> given, string section, params T[] skip) where T : struct, Enum
+    {
+        var ids = new Dictionary<string, string>();
+        foreach (var name in Enum.GetNames<T>().Where(n => !skip.Select(s => s.ToString()).Contains(n)))
+            if (Str(given, Key(section + ":" + name)) is { } id) ids[name] = id;
+        return ids;
+    }
+
+    static bool IsPath(string path)
+    {
+        try { return Path.GetFullPath(path).Length > 0 && path.IndexOfAny(Path.GetInvalidPathChars()) < 0; }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return false; }
     }
 
     static bool IsBoss(int stage) => stage > GameDefine.bossLevelStart;

@@ -23,5 +23,11 @@ public static class PlexaAnalyticsManager
     public static void SendUseSprayedBullet(int count) => Send("UseSprayedBullet", count);
     public static void SendUsePenetrationBullet(int count) => Send("UsePenetrationBullet", count);
 
+    public static void SendEventGPGSLogin() => Log.Info("Analytics GPGS_LOGIN");
+    public static void SendEventCloudSaveSuccess(string status) => Log.Info("Analytics CLOUD_SAVE_SUCCESS: " + status);
+    public static void SendEventCloudSaveFailed(string status) => Log.Info("Analytics CLOUD_SAVE_FAILED: " + status);
+    public static void SendEventCloudLoadSuccess(string status) => Log.Info("Analytics CLOUD_LOAD_SUCCESS: " + status);
+    public static void SendEventCloudLoadFailed(string status) => Log.Info("Analytics CLOUD_LOAD_FAILED: " + status);
+
     static void Send(string name, int count) => Log.Info($"Analytics {name}: {count}");
 }

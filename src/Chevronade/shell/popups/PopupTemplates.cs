@@ -29,6 +29,7 @@ public static class PopupTemplates
         Set(popups, PopupType.CommonBuyConfirmGifPopup, GifOffer);
         Set(popups, PopupType.StageSelectPopup, StageSelectLayout.Create);
         Set(popups, PopupType.MorePopup, StageSelectLayout.CreateMore);
+        CloudTemplates.Register(popups);
     }
 
     static void Set(PopupManager popups, PopupType type, Func<Transform?, GameObject> build) =>

@@ -33,6 +33,7 @@ public static class GameBoot
         new GameObject("SpriteManager").AddComponent<SpriteManager>();
         new GameObject("GameDataManager").AddComponent<GameDataManager>();
         new GameObject("AdmobManager").AddComponent<AdmobManager>();
+        new GameObject("GameServiceRunner").AddComponent<services.gameservice.GameServiceRunner>();
         new GameObject("GameStart").AddComponent<GameStart>();
         new GameObject("SoundEffectManager").AddComponent<SoundEffectManager>();
         new GameObject("BgmManager").AddComponent<BgmManager>();

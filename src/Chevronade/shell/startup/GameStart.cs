@@ -3,6 +3,7 @@ using Chevronade.army;
 using Chevronade.persistence;
 using Chevronade.platform;
 using Chevronade.services;
+using Chevronade.services.gameservice;
 using Chevronade.shell.effects;
 using Chevronade.shell.localization;
 using Chevronade.shell.panels;
@@ -74,6 +75,7 @@ public partial class GameStart : MonoSingleton<GameStart>
         // A save that has just loaded is known good: keep a copy of it before play changes it.
         Preferences.Backup();
         ApplyRunSetUp();
+        GameServiceManager.Init();
         if (UIControlManager.HasInstance) UIControlManager.Instance.TurnOnMainPanelImmediately();
         // Launch analytics are sent here once their sinks exist.
         GameDataManager.InitGameStartData();

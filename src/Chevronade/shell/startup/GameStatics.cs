@@ -33,5 +33,6 @@ public static class GameStatics
         GameStart.updateSource = null;
         LocalizationText.Reset();
         GameManager.ResetStatics();
+        services.gameservice.GameServiceManager.Reset(run.Services);
     }
 }
