@@ -113,6 +113,10 @@ public sealed class DesktopOptions
           GameService:PlayerName  the name shown on the leaderboards ("Player")
           GameService:Boards:HIGHEST_RANK … :REPUTATION   a leaderboard's id (its name)
           GameService:Achievements:PROMOTE_TO_RANK_3 … _20  an achievement's id (its name)
+          Links:Support         the support mail address (empty: no mail button)
+          Links:OtherGames, Links:Facebook, Links:FacebookGroup, Links:Instagram,
+          Links:YouTube, Links:YouTubeKorean, Links:YouTubeJapanese, Links:Cafe
+                                the setting popup's pages (https; empty: the button is hidden)
         Exit codes:
         {string.Join("\n", ExitCodes.Table.Select(e => $"  {e.Code}  {e.Meaning}"))}
         """;
@@ -204,6 +208,8 @@ public sealed class DesktopOptions
                 GameServicePlayerName = Str(given, Key("GameService:PlayerName")),
                 GameServiceBoardIds = Ids<LEADERBOARD_TYPE>(given, "GameService:Boards"),
                 GameServiceAchievementIds = Ids<ACHIEVEMENT_TYPE>(given, "GameService:Achievements", ACHIEVEMENT_TYPE.MAX),
+                // Checked by the game, which drops a bad one with a log line rather than refusing to start.
+                Links = Links.Names.Where(n => given.ContainsKey(Key("Links:" + n))).ToDictionary(n => n, n => given[Key("Links:" + n)].Value),
             };
         }
         catch (FormatException e)

@@ -18,6 +18,9 @@ public sealed record ServiceSettings
     /// <summary>The leaderboards' ids by board (GameService:Boards:HIGHEST_RANK…); a missing one is the board's name.</summary>
     public IReadOnlyDictionary<string, string> GameServiceBoardIds { get; init; } = new Dictionary<string, string>();
 
+    /// <summary>The setting popup's links by name (Links:Support, Links:Facebook…; see <see cref="Links"/>); a missing one hides its button.</summary>
+    public IReadOnlyDictionary<string, string> Links { get; init; } = new Dictionary<string, string>();
+
     /// <summary>The achievements' ids (GameService:Achievements:PROMOTE_TO_RANK_3…); a missing one is the achievement's name.</summary>
     public IReadOnlyDictionary<string, string> GameServiceAchievementIds { get; init; } = new Dictionary<string, string>();
 }

@@ -145,9 +145,9 @@ public static class LobbyLayout
         var sprites = SpriteManager.Instance;
         Switch<SoundButton>(group, "SoundButton", 255, "sound_on", "sound_off");
         Switch<BgmButton>(group, "BgmButton", 355, "bgm_on", "bgm_off");
-        var cloud = Sliced(group, "CloudButton", sprites.buttonColorWhite!, 155, 775, 90, 80);
-        cloud.gameObject.AddComponent<CloudButton>().SetTargetGraphic(cloud.GetComponent<Image>());
-        Picture(cloud, "Icon", sprites.CheckAndLoadSprite("icon_cloud_save"), 0, 0, 66, 60);
+        var options = Sliced(group, "OptionButton", sprites.buttonColorWhite!, 155, 775, 90, 80);
+        options.gameObject.AddComponent<OptionButton>().SetTargetGraphic(options.GetComponent<Image>());
+        Picture(options, "Icon", sprites.CheckAndLoadSprite("icon_settings"), 0, 0, 66, 60);
 
         void Switch<T>(RectTransform parent, string name, float x, string on, string off) where T : SoundSwitch, new()
         {

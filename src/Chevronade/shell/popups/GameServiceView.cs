@@ -56,12 +56,14 @@ public sealed class GameServiceView : IGameServiceView
         if (MapManager.HasInstance && GameDataManager.cells.Any(c => c is not null)) MapManager.Instance.RefreshItemSet();
         RemoveBlocker();
         GameDataManager.RefreshItemLevels();
+        if (PopupManager.Instance.reservedPopups.OfType<SettingPopup>().FirstOrDefault() is { } settings) settings.RefreshLocalizing();
     }
 
     public void ShowLeaderboards(IReadOnlyList<(LEADERBOARD_TYPE board, IReadOnlyList<FolderGameService.ScoreEntry> scores)> boards) =>
         ServiceOverlay.Show("LeaderboardOverlay", "LEADERBOARD_TITLE",
             [.. boards.SelectMany(b => new[] { (LocalizationText.GetText("LEADERBOARD_" + b.board) ?? b.board.ToString(), "", true) }
-                .Concat(b.scores.Take(10).Select((s, i) => ($"{i + 1}. {s.Name}", GameUtils.FormatComma(s.Score), false))))]);
+                .Concat(b.scores.Count == 0 ? [("—", "", false)]
+                    : b.scores.Take(10).Select((s, i) => ($"{i + 1}. {s.Name}", GameUtils.FormatComma(s.Score), false))))]);
 
     public void ShowAchievements(IReadOnlyList<(ACHIEVEMENT_TYPE achievement, DateTime? unlockedUtc)> achievements) =>
         ServiceOverlay.Show("AchievementOverlay", "ACHIEVEMENT_TITLE",

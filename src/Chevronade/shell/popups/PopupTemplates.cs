@@ -30,6 +30,7 @@ public static class PopupTemplates
         Set(popups, PopupType.StageSelectPopup, StageSelectLayout.Create);
         Set(popups, PopupType.MorePopup, StageSelectLayout.CreateMore);
         CloudTemplates.Register(popups);
+        SettingTemplates.Register(popups);
     }
 
     static void Set(PopupManager popups, PopupType type, Func<Transform?, GameObject> build) =>

@@ -76,6 +76,7 @@ public partial class GameStart : MonoSingleton<GameStart>
         Preferences.Backup();
         ApplyRunSetUp();
         GameServiceManager.Init();
+        Links.Use(run.Services.Links);
         if (UIControlManager.HasInstance) UIControlManager.Instance.TurnOnMainPanelImmediately();
         // Launch analytics are sent here once their sinks exist.
         GameDataManager.InitGameStartData();

@@ -34,5 +34,6 @@ public static class GameStatics
         LocalizationText.Reset();
         GameManager.ResetStatics();
         services.gameservice.GameServiceManager.Reset(run.Services);
+        services.Links.Use(new Dictionary<string, string>());
     }
 }

@@ -53,9 +53,18 @@ public class CloudSaveTests : GameTest
 
     void OpenCloud()
     {
+        Tap("OptionButton");
+        LetPopupOpen();
         Tap("CloudButton");
         LetPopupOpen();
         Answer();
+    }
+
+    /// <summary>Back out of the cloud popup and the settings under it.</summary>
+    void CloseCloud()
+    {
+        PressBack();
+        PressBack();
     }
 
     void SaveToCloud()
@@ -97,7 +106,7 @@ public class CloudSaveTests : GameTest
         EnterLobbyOn(On(machineB, army: [1, 1]));
         OpenCloud();
         Assert.Equal("2024-05-01-12-00-00 / Highest Rank : 12", LabelOf("HeadText"));
-        PressBack();
+        CloseCloud();
         LoadFromCloud();
 
         Assert.Equal(saved, Army());
@@ -173,7 +182,7 @@ public class CloudSaveTests : GameTest
         // A folder where the file must go: the rename over it fails.
         File.Delete(Path.Combine(service, "saves", "chevronade.json"));
         Directory.CreateDirectory(Path.Combine(service, "saves", "chevronade.json"));
-        PressBack();
+        CloseCloud();
         Banners();
         RunSeconds(1.5f);   // the first save's messages fade
 
@@ -194,7 +203,7 @@ public class CloudSaveTests : GameTest
         string pipe = Path.Combine(service, "saves", "special_weapon.json");
         File.Delete(pipe);
         using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", pipe)) mkfifo.WaitForExit();
-        PressBack();
+        CloseCloud();
         try
         {
             OpenCloud();
@@ -222,6 +231,25 @@ public class CloudSaveTests : GameTest
     [System.Runtime.InteropServices.DllImport("libc")]
     static extern int open([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int flags);
 
+    [Fact]
+    public void The_leaderboards_show_above_the_popups_and_the_back_key_closes_them_first()
+    {
+        EnterLobbyOn(On(machineA, army: [12]));
+        Tap("OptionButton");
+        LetPopupOpen();
+        Tap("GameCenterButton");
+        Answer();
+
+        var overlay = Find("LeaderboardOverlay");
+        var labels = overlay.GetComponentsInChildren<Text>().Select(t => t.text).ToArray();
+        Assert.Contains("1. Tester", labels);
+        Assert.Contains("12", labels);              // the highest rank, posted on the way in
+        PressBack();
+
+        Assert.Null(GameObject.Find("LeaderboardOverlay"));
+        Assert.IsType<SettingPopup>(PopupManager.Instance.currentPopup);
+    }
+
     // Every scene test here would fail on this error line: none of them does file work on the frames' thread.
     [Fact]
     public void File_work_on_the_main_thread_is_an_error()
@@ -246,8 +274,8 @@ public class CloudSaveTests : GameTest
         LetPopupOpen();
         Tap("YesButton");
         Assert.Contains(Chevronade.shell.localization.LocalizationText.GetText("PLEASE_LOGIN_GOOGLE"), Banners());
-        PressBack();
-        PressBack();
+        PressBack();   // the question
+        CloseCloud();
         DragSlot(0, 1);
         Answer();
         Assert.Equal(0, GameDataManager.rankAchievementFlag[4]);
@@ -286,7 +314,7 @@ public class CloudSaveTests : GameTest
     {
         EnterLobbyOn(On(machineA, army: [12]));
         SaveToCloud();
-        PressBack();
+        CloseCloud();
         AdmobManager.Instance.StartTimeData(TimeType.DisableCloudLoad);
         clock.Advance(TimeSpan.FromSeconds(60));
 
