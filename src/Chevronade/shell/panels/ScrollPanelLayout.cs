@@ -37,12 +37,7 @@ public static class ScrollPanelLayout
 
         var scroll = UI.Add<ScrollRect>("List", root);
         scroll.rectTransform.SetEdges(36, 36, 36, 150);
-        var content = UI.CreateRect("Content", scroll.viewport);
-        content.anchorMin = new Vector2(0, 1);
-        content.anchorMax = new Vector2(1, 1);
-        content.pivot = new Vector2(0.5f, 1);
-        content.sizeDelta = Vector2.Zero;
-        scroll.content = content;
+        ScrollContent(scroll);
         panel.scrollRect = scroll;
         var empty = Label(scroll.rectTransform, LocalizationText.GetText("LIST_EMPTY") ?? "", 40, TextAnchor.MiddleCenter, ArtPalette.Ink);
         empty.rectTransform.Stretch();

@@ -29,12 +29,7 @@ public static class SettingTemplates
 
         var scroll = UI.Add<ScrollRect>("Scroll", root);
         Place(scroll.rectTransform, 0, -70, CellWidth * 3 + Gap * 2 + 40, Height - 520);
-        var content = UI.CreateRect("Grid", scroll.viewport);
-        content.anchorMin = new Vector2(0, 1);
-        content.anchorMax = new Vector2(1, 1);
-        content.pivot = new Vector2(0.5f, 1);
-        content.sizeDelta = Vector2.Zero;
-        scroll.content = content;
+        var content = ScrollContent(scroll, "Grid");
         var grid = content.gameObject.AddComponent<GridLayoutGroup>();
         grid.constraint = GridConstraint.FixedColumnCount;
         grid.constraintCount = 3;
