@@ -265,6 +265,17 @@ public class CloudSaveTests : GameTest
     static extern int close(int fd);
 
     [Fact]
+    public void A_folder_that_is_not_there_shows_disconnected_and_is_never_created()
+    {
+        string unmounted = folder.File("unmounted");
+        EnterLobbyOn(On(machineA, serviceFolder: unmounted));
+        OpenCloud();
+
+        Assert.Equal("NETWORK DISCONNECTED", LabelOf("HeadText"));
+        Assert.False(Directory.Exists(unmounted));
+    }
+
+    [Fact]
     public void Signed_out_the_save_asks_for_a_login_and_a_merge_reports_nothing()
     {
         EnterLobbyOn(On(machineA, army: [4, 4], serviceFolder: null));
