@@ -56,6 +56,9 @@ public sealed class TextLayout
     /// <summary>The glyphs shaping produced, spaces included: fewer than the characters where they join.</summary>
     public int glyphCount { get; }
 
+    /// <summary>The size the text is set at: the style's, or smaller where best fit shrank it.</summary>
+    public float fontSize { get; private init; }
+
     /// <summary>Whether any colour tag applied, so colours must be baked into the pixels.</summary>
     public bool hasColorSpans { get; }
 
@@ -82,6 +85,7 @@ public sealed class TextLayout
             p = nl + 1;
         }
 
+        // Advances in ems: shaping does not depend on the size, so neither do the breaks.
         var advance = new float[text.Length];
         var clusterStart = new bool[text.Length];
         int glyphCount = 0;
@@ -92,21 +96,23 @@ public sealed class TextLayout
             for (int g = 0; g < run.Glyphs.Length; g++)
             {
                 int c = piece.Start + run.Clusters[g];
-                advance[c] += run.Advances[g] * size;
+                advance[c] += run.Advances[g];
                 clusterStart[c] = true;
             }
         }
-        var prefix = new float[text.Length + 1];
-        for (int i = 0; i < text.Length; i++) prefix[i + 1] = prefix[i] + advance[i];
-
-        float maxWidth = style.wrap && style.boxSize.X > 0 ? style.boxSize.X : float.PositiveInfinity;
-        var ranges = new List<(int start, int end)>();
-        foreach (var (start, end) in paragraphs) BreakLines(text, start, end, prefix, clusterStart, maxWidth, ranges);
+        var ems = new float[text.Length + 1];
+        for (int i = 0; i < text.Length; i++) ems[i + 1] = ems[i] + advance[i];
 
         // Vertical metrics come from the font itself, so lines keep one pitch whatever falls back.
         var primary = font.primary;
+        float pitchEm = (primary.Ascent + primary.Descent + primary.LineGap) * style.lineSpacing;
+        var ranges = new List<(int start, int end)>();
+        size = Fit(text, paragraphs, ems, clusterStart, style, primary.Ascent + primary.Descent, pitchEm, ranges);
+
+        var prefix = new float[ems.Length];
+        for (int i = 0; i < ems.Length; i++) prefix[i] = ems[i] * size;
         float ascent = primary.Ascent * size, descent = primary.Descent * size;
-        float pitch = (primary.Ascent + primary.Descent + primary.LineGap) * size * style.lineSpacing;
+        float pitch = pitchEm * size;
         float blockHeight = ascent + descent + (ranges.Count - 1) * pitch;
 
         var widths = new float[ranges.Count];
@@ -137,7 +143,7 @@ public sealed class TextLayout
         var (runs, missing) = Position(text, spans, pieces, lines, size, font);
         var ink = InkBounds(runs, missing);
         return new TextLayout(text, lines, new Vector2(widest, blockHeight), layoutBounds, ink, glyphCount,
-            spans.Count > 0, runs, missing);
+            spans.Count > 0, runs, missing) { fontSize = size };
     }
 
     static (float x, float y) Fractions(TextAnchor anchor)
@@ -146,19 +152,66 @@ public sealed class TextLayout
         return ((i % 3) * 0.5f, (i / 3) * 0.5f);
     }
 
-    // Greedy: a line takes characters while they fit; it ends at the last break opportunity, or,
-    // for a word wider than the box, before the cluster that overflows. Spaces hang at line ends.
-    static void BreakLines(string text, int start, int end, float[] prefix, bool[] clusterStart, float maxWidth,
+    // Best fit works in ratios of the box to the size, so a label breaks at the same places at
+    // every pixel size: first the size at which its widest word (unwrapped: its widest line) fits
+    // the width, then, while wrapped lines overflow a box of fixed height, 5 % smaller each step.
+    static float Fit(string text, List<(int start, int end)> paragraphs, float[] ems, bool[] clusterStart, in TextStyle style,
+        float lineEm, float pitchEm, List<(int, int)> ranges)
+    {
+        float size = style.fontSize, box = style.boxSize.X, height = style.boxSize.Y;
+        float min = Math.Min(size, style.minFontSize > 0 ? style.minFontSize : size * 0.5f);
+        if (!style.bestFit) min = size;
+        if (style.bestFit && box > 0)
+        {
+            float widest = 0;
+            foreach (var (start, end) in paragraphs) widest = Math.Max(widest, WidestUnbreakable(text, start, end, ems, style.wrap));
+            if (widest * size > box) size = Math.Max(min, box / widest);
+        }
+        while (true)
+        {
+            ranges.Clear();
+            float maxEm = style.wrap && box > 0 ? box / size : float.PositiveInfinity;
+            foreach (var (start, end) in paragraphs) BreakLines(text, start, end, ems, clusterStart, maxEm, size <= min, ranges);
+            // A single line is never shrunk for height: a tight box around one line is a design, not an overflow.
+            if (!style.bestFit || height <= 0 || ranges.Count < 2 || size <= min) return size;
+            if ((lineEm + (ranges.Count - 1) * pitchEm) * size <= height * (1 + Tolerance)) return size;
+            size = Math.Max(min, size * 0.95f);
+        }
+    }
+
+    // Widths are compared with a relative margin, so rounding at another pixel size flips no decision.
+    const float Tolerance = 1e-4f;
+
+    // The widest stretch between break opportunities, trailing spaces left out (unwrapped: between line breaks).
+    static float WidestUnbreakable(string text, int start, int end, float[] ems, bool wrap)
+    {
+        float widest = 0;
+        int from = start;
+        for (int i = start + 1; i <= end; i++)
+        {
+            if (i < end && (!wrap || !LineBreaker.CanBreakBefore(text, i))) continue;
+            int e = i;
+            while (e > from && LineBreaker.IsSpace(text[e - 1])) e--;
+            widest = Math.Max(widest, ems[e] - ems[from]);
+            from = i;
+        }
+        return widest;
+    }
+
+    // Greedy: a line takes characters while they fit and ends at the last break opportunity; a
+    // word wider than the box stays whole, or, when <paramref name="breakWords"/> (best fit is at
+    // its minimum, or off), breaks before the cluster that overflows. Spaces hang at line ends.
+    static void BreakLines(string text, int start, int end, float[] ems, bool[] clusterStart, float maxEm, bool breakWords,
         List<(int, int)> ranges)
     {
         int lineStart = start, lastBreak = -1;
         for (int i = start; i < end;)
         {
             if (i > lineStart && LineBreaker.CanBreakBefore(text, i)) lastBreak = i;
-            bool overflows = i > lineStart && !LineBreaker.IsSpace(text[i]) && prefix[i + 1] - prefix[lineStart] > maxWidth + 0.01f;
+            bool overflows = i > lineStart && !LineBreaker.IsSpace(text[i]) && ems[i + 1] - ems[lineStart] > maxEm * (1 + Tolerance);
             if (overflows)
             {
-                int cut = lastBreak > lineStart ? lastBreak : LastClusterStart(clusterStart, lineStart, i);
+                int cut = lastBreak > lineStart ? lastBreak : breakWords ? LastClusterStart(clusterStart, lineStart, i) : lineStart;
                 if (cut > lineStart)
                 {
                     ranges.Add((lineStart, cut));

@@ -28,8 +28,18 @@ public readonly record struct TextStyle
     /// <summary>The box the text is aligned in, in pixels; 0 on an axis means as large as the text.</summary>
     public Vector2 boxSize { get; init; }
 
-    /// <summary>Wrap lines at the box width (words, or characters in Han, Kana and Hangul).</summary>
+    /// <summary>Wrap lines at the box width: at spaces, between Han and Kana characters, Korean at its spaces.</summary>
     public bool wrap { get; init; }
+
+    /// <summary>
+    /// Shrink to fit: when a word (a line, unwrapped) is wider than the box, or wrapped lines are
+    /// taller than a box of fixed height, the text is set smaller, down to <see cref="minFontSize"/>.
+    /// Only at that minimum does a word break between its characters.
+    /// </summary>
+    public bool bestFit { get; init; }
+
+    /// <summary>The smallest size best fit may set, in pixels; 0 means half of <see cref="fontSize"/>.</summary>
+    public float minFontSize { get; init; }
 
     /// <summary>The distance between baselines as a multiple of the font's own line height.</summary>
     public float lineSpacing { get; init; } = 1f;

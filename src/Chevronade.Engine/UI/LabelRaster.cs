@@ -38,7 +38,7 @@ internal sealed class LabelRaster
         rasterText = text;
         rasterStyle = unitStyle;
         rasterPpu = ppu;
-        var pixelStyle = unitStyle with { fontSize = unitStyle.fontSize * ppu, boxSize = unitStyle.boxSize * ppu };
+        var pixelStyle = unitStyle with { fontSize = unitStyle.fontSize * ppu, minFontSize = unitStyle.minFontSize * ppu, boxSize = unitStyle.boxSize * ppu };
         rendered = TextRenderer.Shared.Render(text, pixelStyle);
         return rendered;
     }

@@ -2,8 +2,9 @@ namespace Chevronade.Engine;
 
 /// <summary>
 /// A UI label: text in a font at a size in layout units, aligned and wrapped in its rect, with the
-/// colour tags <c>&lt;color=green&gt;</c>...<c>&lt;/color&gt;</c>. Text that does not fit overflows
-/// the rect; it is never shrunk to fit. It is shaped and rasterised at the device pixel size of
+/// colour tags <c>&lt;color=green&gt;</c>...<c>&lt;/color&gt;</c>. A word wider than the rect, or
+/// wrapped lines taller than it, shrink the text to fit (best fit), down to <see cref="minFontSize"/>;
+/// only there does a word break. It is shaped and rasterised at the device pixel size of
 /// the view (crisp at 540 × 960 and at 1080 × 1920) and drawn again only when its text, font,
 /// size or tagged colours change; colour and fade changes of plain text are free.
 /// </summary>
@@ -20,9 +21,9 @@ public sealed class Text : Graphic, ILayoutElement
 {
     string textV = "";
     Font? fontV;
-    float size = 40f, spacing = 1f;
+    float size = 40f, spacing = 1f, minSize;
     TextAnchor anchor = TextAnchor.UpperLeft;
-    bool wrap = true, rich = true;
+    bool wrap = true, rich = true, fit = true;
     string? languageV;
     readonly LabelRaster raster = new();
 
@@ -60,6 +61,12 @@ public sealed class Text : Graphic, ILayoutElement
     /// <summary>Lines break at the rect's width; off, a line is as long as its text.</summary>
     public bool wrapText { get => wrap; set { if (value == wrap) return; wrap = value; Changed(); } }
 
+    /// <summary>Shrink to fit the rect (on by default); off, text that does not fit overflows it.</summary>
+    public bool bestFit { get => fit; set { if (value == fit) return; fit = value; Changed(); } }
+
+    /// <summary>The smallest size best fit may set, in layout units; 0 means half of <see cref="fontSize"/>.</summary>
+    public float minFontSize { get => minSize; set { if (value == minSize) return; minSize = value; Changed(); } }
+
     /// <summary>Colour tags are interpreted; off, they are drawn as written.</summary>
     public bool supportRichText { get => rich; set { if (value == rich) return; rich = value; Changed(); } }
 
@@ -81,6 +88,8 @@ public sealed class Text : Graphic, ILayoutElement
         alignment = anchor,
         boxSize = box,
         wrap = wrap,
+        bestFit = fit,
+        minFontSize = minSize,
         richText = rich,
         lineSpacing = spacing,
         language = languageV ?? TextDefaults.language,

@@ -146,6 +146,31 @@ public class TextLabelTests : UIFixture
         Assert.Equal(label.preferredHeight, label.rectTransform.rect.height, 3);
         Assert.InRange(label.rectTransform.rect.height, 40f, 3 * 40 * 1.3f);      // two lines or so, not twenty
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void A_word_wider_than_its_label_shrinks_the_same_in_any_window(int width, int height)
+    {
+        var h = new HeadlessHost(width, height);
+        new GameObject("Main Camera").AddComponent<Camera>();
+        var c = UI.CreateCanvas("Canvas", DrawLayer.Lobby);
+        var label = UI.Add<Label>("Toggle", c.transform);
+        label.font = FontLibrary.Shared.Get(Known);
+        label.fontSize = 40;
+        label.minFontSize = 30;
+        label.rectTransform.sizeDelta = new Vector2(110, 60);   // a toggle too narrow for "Sound" at 40, wide enough at 30
+        label.text = "Sound";
+        h.Step();
+
+        var drawn = label.drawnLayout!;
+        Assert.Equal(["Sound"], Enumerable.Range(0, drawn.lines.Count).Select(drawn.LineText));
+        Assert.InRange(drawn.fontSize / label.rasterPixelsPerUnit, 30, 39);
+        Assert.True(drawn.lines[0].Width <= 110 * label.rasterPixelsPerUnit + 0.01f);
+        label.bestFit = false;
+        h.Step();
+        Assert.True(label.drawnLayout!.lines.Count > 1, "without best fit the word breaks");
+    }
 }
 
 public class WorldTextTests
@@ -237,4 +262,5 @@ public class WorldTextTests
         host.Step();
         Assert.Equal(-1, IndexOf("Count"));
     }
+
 }

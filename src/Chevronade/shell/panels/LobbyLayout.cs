@@ -256,7 +256,7 @@ public static class LobbyLayout
             iconImg.raycastTarget = false;
             Place(iconImg.rectTransform, 0, 18, 92, 92);
             var label = Label(face, LocalizationText.GetText(key) ?? "", 24, TextAnchor.MiddleCenter, ArtPalette.Ink);
-            Place(label.rectTransform, 0, -50, 124, 40);
+            Place(label.rectTransform, 0, -50, 104, 40);   // inside the button's rim: a long name shrinks rather than touch it
             label.gameObject.AddComponent<LocalizedText>().localizedText = key;
             switch (type)
             {

@@ -29,6 +29,8 @@ public static class PopupTemplates
         Set(popups, PopupType.CommonBuyConfirmGifPopup, GifOffer);
         Set(popups, PopupType.StageSelectPopup, StageSelectLayout.Create);
         Set(popups, PopupType.MorePopup, StageSelectLayout.CreateMore);
+        Set(popups, PopupType.LanguagePopup, ChoicePopupLayout.Language);
+        Set(popups, PopupType.CountryPopup, ChoicePopupLayout.Country);
         CloudTemplates.Register(popups);
         SettingTemplates.Register(popups);
     }

@@ -42,7 +42,8 @@ public static class SettingTemplates
 
         Switch<SoundButton>(content, "SoundButton", "SETTING_SOUND", "sound_on", "sound_off");
         Switch<BgmButton>(content, "BgmButton", "SETTING_MUSIC", "bgm_on", "bgm_off");
-        // The language and insignia-set buttons take the next two places once they are built.
+        Cell<LanguageButton>(content, "LanguageButton", "POPUP_LANGUAGE_TITLE", "icon_language");
+        Cell<CountryButton>(content, "CountryButton", "POPUP_COUNTRY_TITLE", "icon_country");
         Cell<CloudButton>(content, "CloudButton", "POPUP_CLOUD_TITLE", "icon_cloud_save");
         Cell<GameCenterButton>(content, "GameCenterButton", "LEADERBOARD_TITLE", "icon_leaderboard");
         Cell<AchievementButton>(content, "AchievementButton", "ACHIEVEMENT_TITLE", "icon_achievement");

@@ -159,24 +159,27 @@ public partial class SpriteManager : MonoSingleton<SpriteManager>
     /// <summary>The title pictures and the font of a language (its code, as the language choice stores it).</summary>
     public void SetLanguageResources(string language)
     {
-        (string font, string title, string start) = language switch
-        {
-            "JP" => (BuiltInFont, "title_us", "start_jp"),
-            "KR" => (DefaultFont, "title_kr", "start_kr"),
-            "RU" => (BuiltInFont, "title_us", "start_ru"),
-            "CN" => (BuiltInFont, "title_us", "start_cn"),
-            "HI" => (BuiltInFont, "title_us", "start_hi"),
-            "FR" => (BuiltInFont, "title_us", "start_fr"),
-            "DE" => (BuiltInFont, "title_us", "start_de"),
-            "TW" => (BuiltInFont, "title_us", "start_us"),
-            _ => (DefaultFont, "title_us", "start_us"),
-        };
+        (string font, string title, string start) = LanguageResources(language);
         localizedFont = FontLibrary.Shared.Get(font);
         localizedTitleSpr = CheckAndLoadSprite(title);
         localizedTitleStartSpr = CheckAndLoadSprite(start);
         localizedTitleIllustSpr3 = CheckAndLoadSprite("illust_03");
         localizedTitleIllustSpr4 = CheckAndLoadSprite("illust_04");
     }
+
+    /// <summary>The font name, title sprite and start sprite of a language.</summary>
+    public static (string font, string title, string start) LanguageResources(string language) => language switch
+    {
+        "JP" => (BuiltInFont, "title_us", "start_jp"),
+        "KR" => (DefaultFont, "title_kr", "start_kr"),
+        "RU" => (BuiltInFont, "title_us", "start_ru"),
+        "CN" => (BuiltInFont, "title_us", "start_cn"),
+        "HI" => (BuiltInFont, "title_us", "start_hi"),
+        "FR" => (BuiltInFont, "title_us", "start_fr"),
+        "DE" => (BuiltInFont, "title_us", "start_de"),
+        "TW" => (BuiltInFont, "title_us", "start_us"),
+        _ => (DefaultFont, "title_us", "start_us"),
+    };
 
     /// <summary>
     /// The picture of that name: the shop icons first, then each localizing atlas in order, then

@@ -18,18 +18,19 @@ static class InstalledFonts
         return missing;
     }
 
+    // The installed fonts alone, as the engine finds them: no shipped face answers for them.
+    static readonly FontLibrary Installed = new();
+
     public static bool Draws(string sample)
     {
         int cp = char.ConvertToUtf32(sample, 0);
-        using var typeface = SKFontManager.Default.MatchCharacter(cp);
-        return typeface != null;
+        return Installed.FaceFor(Installed.Default, cp, null).Covers(cp);
     }
 
-    public static bool Has(string family)
-    {
-        using var typeface = SKFontManager.Default.MatchFamily(family);
-        return typeface != null && string.Equals(typeface.FamilyName, family, StringComparison.OrdinalIgnoreCase);
-    }
+    public static bool Has(string family) => Installed.IsInstalled(family);
+
+    /// <summary>The installed face of a family, for reading its metrics apart from the engine's layout.</summary>
+    public static SKTypeface Typeface(string family) => Installed.Get(family).primary.Typeface;
 }
 
 /// <summary>A fact that needs some installed font to draw <c>sample</c>.</summary>

@@ -73,4 +73,41 @@ public class FontLibraryTests
         var font = fonts.Get("DejaVu Sans");
         Assert.Same(font.primary, fonts.FaceFor(font, 0xF0000, null));   // private use: nobody draws it
     }
+    // A shipped face for the tests: the installed DejaVu's own file, read as bytes.
+    static byte[] DejaVuBytes()
+    {
+        using var stream = InstalledFonts.Typeface("DejaVu Sans").OpenStream(out _);
+        var bytes = new byte[stream.Length];
+        stream.Read(bytes, bytes.Length);
+        return bytes;
+    }
+
+    [FactWhenFamilies("DejaVu Sans")]
+    public void A_shipped_face_draws_with_the_system_fonts_off()
+    {
+        using var fonts = new FontLibrary(systemFonts: false);
+        Assert.True(fonts.AddFace("dejavu.ttf", DejaVuBytes()));
+        fonts.Map("Body", bold: false, language: null, "Arial", "DejaVu Sans");
+
+        Assert.Equal("DejaVu Sans", fonts.Get("Body").familyName);
+        Assert.Equal("DejaVu Sans", fonts.Default.familyName);    // with nothing installed, the first shipped face
+        Assert.False(fonts.IsInstalled("Noto Sans"));
+        Assert.True(fonts.HasShipped("dejavu.ttf"));
+    }
+
+    [FactWhenFamilies("DejaVu Sans")]
+    public void An_unreadable_shipped_file_is_logged_and_the_installed_fonts_stand_in()
+    {
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            using var fonts = new FontLibrary();
+            Assert.False(fonts.AddFace("broken.ttf", [0, 1, 0, 0, 9, 9, 9]));
+            Assert.Equal("DejaVu Sans", fonts.Get("DejaVu Sans").familyName);
+            Assert.Equal(0, fonts.ShippedBytes);
+            Assert.Contains(log.Messages, m => m.Contains("\"broken.ttf\" cannot be read"));
+        }
+        finally { Log.RemoveSink(log); }
+    }
 }

@@ -16,7 +16,7 @@ public class TextLayoutTests
     // Skia's own unhinted advances, read without HarfBuzz.
     static float SkiaWidth(string text)
     {
-        using var typeface = SKFontManager.Default.MatchFamily(Known);
+        var typeface = InstalledFonts.Typeface(Known);
         using var font = new SKFont(typeface, Size) { Subpixel = true, LinearMetrics = true, Hinting = SKFontHinting.None };
         return font.MeasureText(text);
     }
@@ -26,7 +26,7 @@ public class TextLayoutTests
     [FactWhenFamilies(Known)]
     public void A_line_measures_as_the_font_advances_it_and_is_as_tall_as_the_font()
     {
-        using var typeface = SKFontManager.Default.MatchFamily(Known);
+        var typeface = InstalledFonts.Typeface(Known);
         using var font = new SKFont(typeface, Size);
         var layout = Renderer.Layout("HH 12345", Style());
 
@@ -122,10 +122,11 @@ public class TextLayoutTests
     {
         var font = FontLibrary.Shared.Default;
         float em = Renderer.Layout("日", new TextStyle(font, Size)).preferredSize.X;
-        var layout = Renderer.Layout("陸軍大将に昇進しました。", new TextStyle(font, Size) { boxSize = new(em * 5.5f, 0), wrap = true, language = "ja" });
+        var layout = Renderer.Layout("陸軍大将に昇進しました。", new TextStyle(font, Size) { boxSize = new(em * 5.5f, 0), wrap = true, bestFit = true, language = "ja" });
 
         var lines = Lines(layout);
         Assert.Equal(["陸軍大将に", "昇進しまし", "た。"], lines);
+        Assert.Equal(Size, layout.fontSize);     // each character is a word: best fit has nothing to shrink
     }
 
     [FactWhenFontDraws("한", "fonts-noto-cjk")]
@@ -133,8 +134,78 @@ public class TextLayoutTests
     {
         var font = FontLibrary.Shared.Get("Noto Sans CJK KR");
         float width = Renderer.Layout("대한민국 육군", new TextStyle(font, Size)).preferredSize.X + 2;
-        var layout = Renderer.Layout("대한민국 육군 병장 진급", new TextStyle(font, Size) { boxSize = new(width, 0), wrap = true });
+        var layout = Renderer.Layout("대한민국 육군 병장 진급", new TextStyle(font, Size) { boxSize = new(width, 0), wrap = true, bestFit = true });
 
         Assert.Equal(["대한민국 육군 ", "병장 진급"], Lines(layout));
+        Assert.Equal(Size, layout.fontSize);
+    }
+
+    static TextStyle Fitted(float width, float height = 0, float min = 0) =>
+        Style(width, height, wrap: true) with { bestFit = true, minFontSize = min };
+
+    [TheoryWhenFamilies(Known)]
+    [InlineData("Sound", 0.8f)]                     // a toggle too narrow for its one word ("Soun/d" before)
+    [InlineData("Spezialeinsatzkommando", 0.7f)]    // a German compound wider than its button
+    public void A_word_wider_than_the_box_shrinks_onto_one_line(string word, float fraction)
+    {
+        float width = SkiaWidth(word) * fraction;
+        var layout = Renderer.Layout(word, Fitted(width));
+
+        Assert.Equal([word], Lines(layout));
+        Assert.Equal(Size * fraction, layout.fontSize, 0.3f);     // HarfBuzz kerns a little where Skia does not
+        Assert.True(layout.lines[0].Width <= width + 0.01f, $"{layout.lines[0].Width} > {width}");
+    }
+
+    [FactWhenFamilies(Known)]
+    public void Words_that_each_fit_wrap_at_full_size()
+    {
+        float width = SkiaWidth("effects") + 2;     // "effects" fits, "Sound effects" does not
+        var layout = Renderer.Layout("Sound effects", Fitted(width));
+
+        Assert.Equal(["Sound ", "effects"], Lines(layout));
+        Assert.Equal(Size, layout.fontSize);
+    }
+
+    [TheoryWhenFamilies(Known)]
+    [InlineData(0f, Size / 2)]      // the default minimum: half the size
+    [InlineData(24f, 24f)]          // a label's own minimum
+    public void Only_at_the_minimum_does_a_word_break_between_its_letters(float min, float expectedSize)
+    {
+        float width = SkiaWidth("Super") * 0.5f;
+        var layout = Renderer.Layout("Supercalifragilistic", Fitted(width, min: min));
+
+        Assert.Equal(expectedSize, layout.fontSize);
+        Assert.True(layout.lines.Count > 1);
+        Assert.Equal("Supercalifragilistic", string.Concat(Lines(layout)));
+        Assert.All(layout.lines, line => Assert.True(line.Width <= width + 0.01f, $"{line.Width} > {width}"));
+    }
+
+    [FactWhenFamilies(Known)]
+    public void Wrapped_lines_taller_than_a_fixed_box_shrink_until_they_fit()
+    {
+        const string text = "one two three four five six seven eight";
+        float width = SkiaWidth("one two three") + 2;
+        float lineHeight = Renderer.Layout("one", Style()).preferredSize.Y;
+        var layout = Renderer.Layout(text, Fitted(width, height: lineHeight * 2.5f));
+
+        Assert.True(layout.fontSize < Size, "shrunk");
+        Assert.True(layout.preferredSize.Y <= lineHeight * 2.5f + 0.01f, $"{layout.preferredSize.Y} tall");
+        Assert.Equal(text, string.Concat(Lines(layout)));
+        // One line taller than its box is a tight design, not an overflow.
+        Assert.Equal(Size, Renderer.Layout("one", Fitted(width, height: lineHeight * 0.5f)).fontSize);
+    }
+
+    [TheoryWhenFamilies(Known)]
+    [InlineData("Sound effects volume", 0.6f)]
+    [InlineData("Spezialeinsatzkommando der Bundeswehr", 0.5f)]
+    [InlineData("Supercalifragilistic expialidocious", 0.3f)]
+    public void The_same_lines_at_every_pixel_size(string text, float fraction)
+    {
+        float width = SkiaWidth(text.Split(' ')[0]) * fraction + 1;
+        var small = Renderer.Layout(text, Fitted(width));
+        var large = Renderer.Layout(text, Fitted(width * 2) with { fontSize = Size * 2 });   // the 1080 × 1920 window
+
+        Assert.Equal(Lines(small), Lines(large));
+        Assert.Equal(small.fontSize * 2, large.fontSize, 0.01f);
     }
 }

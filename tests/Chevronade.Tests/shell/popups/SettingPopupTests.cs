@@ -62,7 +62,9 @@ public class SettingPopupTests : GameTest
         Assert.False(Shows("FacebookButton"));
         Assert.False(Shows("InstagramButton"));
         Assert.Contains(Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("Links:Facebook 'http://example.org/page' is not an https address"));
-        Assert.Equal(full - 2 * SettingPopup.CellHeight, Settings.contentRt!.sizeDelta.Y);   // 13 buttons to 9: five rows to three
+        // 15 buttons to 11 (the forum and the rating are never there here): five rows to four.
+        Assert.Equal((SettingPopup.ContentHeight(15), SettingPopup.ContentHeight(11)), (full, Settings.contentRt!.sizeDelta.Y));
+        Assert.Equal(full - SettingPopup.CellHeight, Settings.contentRt.sizeDelta.Y);
     }
 
     [Theory]
