@@ -92,6 +92,7 @@ public sealed class FolderGameService(string folder, string? playerName)
     public ServiceResult<Snapshot> Open(string name)
     {
         CheckThread(nameof(Open));
+        if (Gone() is { } gone) return ServiceResult<Snapshot>.Failed(gone);
         try
         {
             var candidates = Candidates(SavesFolder, name);
@@ -121,6 +122,7 @@ public sealed class FolderGameService(string folder, string? playerName)
     public GameServiceStatus Commit(Snapshot snapshot)
     {
         CheckThread(nameof(Commit));
+        if (Gone() is { } gone) return gone;
         try
         {
             Directory.CreateDirectory(SavesFolder);
@@ -228,6 +230,7 @@ public sealed class FolderGameService(string folder, string? playerName)
     // A document and its sync copies merged into one; the copies move to conflicts/ once the merge is written.
     ServiceResult<T> ReadMerged<T>(string name, Action<T, T> merge) where T : class, new()
     {
+        if (Gone() is { } gone) return ServiceResult<T>.Failed(gone);
         try
         {
             var (merged, _) = ReadAll(name, merge);
@@ -242,6 +245,7 @@ public sealed class FolderGameService(string folder, string? playerName)
 
     GameServiceStatus Update<T>(string name, Action<T, T> merge, Func<T, bool> change) where T : class, new()
     {
+        if (Gone() is { } gone) return gone;
         try
         {
             var (merged, copies) = ReadAll(name, merge);
@@ -278,6 +282,15 @@ public sealed class FolderGameService(string folder, string? playerName)
     }
 
     // ---- files ----
+
+    // A folder that went away (a drive unmounted, a share dropped) is an I/O failure, never an
+    // empty service: nothing would read, and a write would make the folder where it should not be.
+    GameServiceStatus? Gone()
+    {
+        if (Directory.Exists(Folder)) return null;
+        Log.Warning($"GameService / the folder {Folder} is not there");
+        return GameServiceStatus.IoError;
+    }
 
     // A folder may stall (a network drive, a sync tool holding a file): never the frames' thread.
     static GameServiceStatus? CheckThread(string what)

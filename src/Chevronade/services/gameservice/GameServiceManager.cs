@@ -276,6 +276,8 @@ public static class GameServiceManager
             {
                 view?.RemoveBlocker();
                 view?.ShowFailure("Data Loading Failed : ", result.Status);
+                // A folder gone since the last answer shows as disconnected.
+                view?.HeadChanged();
                 return;
             }
             var (time, rank) = CloudSnapshots.ParseHead(result.Value!.Text);

@@ -276,6 +276,26 @@ public class CloudSaveTests : GameTest
     }
 
     [Fact]
+    public void A_folder_that_goes_away_after_sign_in_shows_disconnected_at_the_next_look()
+    {
+        EnterLobbyOn(On(machineA));
+        Directory.Move(service, service + "-unplugged");
+        try
+        {
+            OpenCloud();
+            Tap("SaveButton");
+            LetPopupOpen();
+            Tap("YesButton");
+            Answer();
+
+            Assert.Equal("NETWORK DISCONNECTED", LabelOf("HeadText"));
+            Assert.Contains("Data Saving Failed : IoError", Banners());
+            Assert.False(Directory.Exists(service));    // the save never makes the folder where the drive should be
+        }
+        finally { Directory.Move(service + "-unplugged", service); }
+    }
+
+    [Fact]
     public void Signed_out_the_save_asks_for_a_login_and_a_merge_reports_nothing()
     {
         EnterLobbyOn(On(machineA, army: [4, 4], serviceFolder: null));
