@@ -48,6 +48,9 @@ public sealed class FolderGameService(string folder, string? playerName)
         string path = Path.Combine(Folder, "player.json");
         try
         {
+            // A folder that takes no write (a read-only share) could never hold a save.
+            WriteAtomically(Path.Combine(Folder, ".write-probe"), "");
+            File.Delete(Path.Combine(Folder, ".write-probe"));
             if (File.Exists(path))
             {
                 var stored = Deserialize<PlayerFile>(File.ReadAllText(path));
