@@ -202,6 +202,7 @@ public sealed partial class UIControlManager : MonoSingleton<UIControlManager>
     public void RefreshLocalizedTextsInLobby()
     {
         foreach (var t in lobbyLocalizedTexts) t.Refresh();
+        foreach (var stage in EngineObject.FindObjectsOfType<LobbyStageLabel>()) stage.Refresh();
     }
 
     public void RefreshTitleImages()

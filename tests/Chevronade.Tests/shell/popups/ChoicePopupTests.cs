@@ -64,6 +64,7 @@ public class ChoicePopupTests : GameTest
 
         Assert.Equal("FR", Preferences.Masked.GetString(LocalizationText.COUNTRY));
         Assert.Equal("Entraînement", LabelOf("TrainingScrollPanelTab"));
+        Assert.Equal("Niveau 1-1", LabelOf("StageLabel"));
         Assert.Equal("start_fr", SpriteManager.Instance.localizedTitleStartSpr!.name);
         Assert.Equal(GameFonts.BuiltIn, SpriteManager.Instance.localizedFont!.name);
         Assert.Equal(["Langue : français\nInsignes : US Army"], Banners());
