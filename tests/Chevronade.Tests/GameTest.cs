@@ -39,12 +39,12 @@ public abstract class GameTest : IDisposable
 
     /// <summary>
     /// Starts the game on this test's folder and clock and runs its first frame (the start step
-    /// loads the save). The description's data folder and clock are this test's.
+    /// loads the save). The clock is this test's, and so is the data folder unless the description names one.
     /// </summary>
     protected void Boot(RunDescription? description = null, int width = 540, int height = 960)
     {
         if (run is not null) Quit();
-        var d = (description ?? new RunDescription { Seed = 1 }) with { DataFolder = folder.Path, Clock = clock };
+        var d = (description ?? new RunDescription { Seed = 1 }) with { DataFolder = description?.DataFolder ?? folder.Path, Clock = clock };
         if (!MeetsTutorial)
         {
             var afterLoad = d.AfterLoad;

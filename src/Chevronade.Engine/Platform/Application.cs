@@ -158,7 +158,25 @@ public static class SystemInfo
 {
     static string? uniqueId;
 
-    public static string deviceModel { get; set; } = Environment.MachineName;
+    static string? model;
+
+    /// <summary>The machine's maker and model as its firmware names them, else "PC"; never the host name, which is the owner's.</summary>
+    public static string deviceModel
+    {
+        get => model ??= ReadModel();
+        set => model = value;
+    }
+
+    static string ReadModel()
+    {
+        static string Dmi(string name)
+        {
+            try { return File.ReadAllText(Path.Combine("/sys/class/dmi/id", name)).Trim(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return ""; }
+        }
+        string found = string.Join(' ', new[] { Dmi("sys_vendor"), Dmi("product_name") }.Where(p => p.Length > 0));
+        return found.Length > 0 ? found : "PC";
+    }
 
     public static string operatingSystem { get; set; } = RuntimeInformation.OSDescription;
 
@@ -197,5 +215,10 @@ public static class SystemInfo
         }
     }
 
-    internal static void ResetCache() => uniqueId = null;
+    internal static void ResetCache()
+    {
+        uniqueId = null;
+        model = null;
+        operatingSystem = RuntimeInformation.OSDescription;
+    }
 }

@@ -121,4 +121,31 @@ public class SectionedSettingsTests
         Assert.DoesNotContain("secret", settings.ToString());
         Assert.DoesNotContain("secret", new Chevronade.shell.startup.RunDescription { Services = settings }.ToString());
     }
+
+    [Fact]
+    public void The_game_service_settings_come_from_the_file_the_environment_or_the_option()
+    {
+        using var folder = new TempDataFolder();
+        File.WriteAllText(folder.File("appsettings.json"), """
+            { "GameService": { "PlayerName": "Sam", "Boards": { "HIGHEST_STAGE": "board-episode" },
+                               "Achievements": { "PROMOTE_TO_RANK_7": "ach-7" } } }
+            """);
+
+        var options = DesktopOptions.Parse(["--game-service-folder", "/mnt/shared"], folder.Path, out var error);
+
+        Assert.Null(error);
+        var services = options!.ToRun().Services;
+        Assert.Equal(("/mnt/shared", "Sam"), (services.GameServiceFolder, services.GameServicePlayerName));
+        Assert.Equal("board-episode", Assert.Single(services.GameServiceBoardIds).Value);
+        Assert.Equal(("PROMOTE_TO_RANK_7", "ach-7"), (Assert.Single(services.GameServiceAchievementIds).Key, services.GameServiceAchievementIds["PROMOTE_TO_RANK_7"]));
+    }
+
+    [Fact]
+    public void An_empty_game_service_folder_is_named_as_a_mistake()
+    {
+        using var folder = new TempDataFolder();
+
+        Assert.Null(DesktopOptions.Parse(["--game-service-folder="], folder.Path, out var error));
+        Assert.Equal("--game-service-folder is empty", error);
+    }
 }

@@ -4,6 +4,7 @@ using Chevronade.platform;
 using Chevronade.progression;
 using Chevronade.shell.effects;
 using Chevronade.shell.localization;
+using Chevronade.shell.popups;
 using Chevronade.shell.sound;
 using Chevronade.shell.startup;
 using Chevronade.shell.tutorial;
@@ -154,6 +155,9 @@ public static class LobbyLayout
         var remove = Sliced(group, "RemoveInsigniaButton", sprites.buttonColorWhite!, 155, 775, 90, 80);
         remove.gameObject.AddComponent<RemoveInsigniaButton>().SetTargetGraphic(remove.GetComponent<Image>());
         Picture(remove, "Icon", sprites.CheckAndLoadSprite("icon_rank_remove"), 0, 0, 70, 64);
+        var options = Sliced(group, "OptionButton", sprites.buttonColorWhite!, 55, 775, 90, 80);
+        options.gameObject.AddComponent<OptionButton>().SetTargetGraphic(options.GetComponent<Image>());
+        Picture(options, "Icon", sprites.CheckAndLoadSprite("icon_settings"), 0, 0, 66, 60);
 
         void Switch<T>(RectTransform parent, string name, float x, string on, string off) where T : SoundSwitch, new()
         {

@@ -266,6 +266,8 @@ public sealed partial class UIControlManager : MonoSingleton<UIControlManager>
     public void OnBackKey()
     {
         if (isMainPanelEffecting || isChangingPanel) return;
+        // The game service's screens lie above every popup.
+        if (ServiceOverlay.CloseOpen()) return;
         if (EffectManager.HasInstance && EffectManager.Instance.IsEffectWithBlocker()) return;
         var popups = PopupManager.Instance;
         if (currentPanelType == PanelType.BATTLE)

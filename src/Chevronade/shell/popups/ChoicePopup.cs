@@ -52,8 +52,7 @@ public abstract class ChoicePopup : Popup
         Refresh();
         if (!PopupManager.HasInstance) return;
         foreach (var popup in PopupManager.Instance.reservedPopups)
-            if (popup.popupType == PopupType.SettingPopup && EngineObject.Alive(popup))
-                foreach (var label in popup.GetComponentsInChildren<LocalizedText>(includeInactive: true)) label.Refresh();
+            if (popup is SettingPopup settings && EngineObject.Alive(settings)) settings.RefreshLocalizing();
     }
 
     /// <summary>Recolours an item's images: green for the current choice, white for the others.</summary>

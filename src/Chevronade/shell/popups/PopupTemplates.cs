@@ -41,6 +41,8 @@ public static partial class PopupTemplates
         ResultPopupTemplates.Register((type, build) => Set(popups, type, build));
         Set(popups, PopupType.LanguagePopup, ChoicePopupLayout.Language);
         Set(popups, PopupType.CountryPopup, ChoicePopupLayout.Country);
+        CloudTemplates.Register(popups);
+        SettingTemplates.Register(popups);
     }
 
     static void Set(PopupManager popups, PopupType type, Func<Transform?, GameObject> build) =>

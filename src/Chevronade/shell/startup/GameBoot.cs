@@ -38,6 +38,7 @@ public static class GameBoot
         new GameObject("AdmobManager").AddComponent<AdmobManager>();
         new GameObject("AppEventManager").AddComponent<AppEventManager>();
         new GameObject("FBDBManager").AddComponent<FBDBManager>();
+        new GameObject("GameServiceRunner").AddComponent<services.gameservice.GameServiceRunner>();
         new GameObject("GameStart").AddComponent<GameStart>();
         if (FBDBManager.FBDBURL is not null) GameStart.updateSource = FBDBManager.Instance;
         new GameObject("SoundEffectManager").AddComponent<SoundEffectManager>();

@@ -41,5 +41,7 @@ public static class GameStatics
         GameManager.ResetStatics();
         AnalyticsSinks.Close();
         PlexaAnalyticsManager.ResetStatics();
+        services.gameservice.GameServiceManager.Reset(run.Services);
+        services.Links.Use(new Dictionary<string, string>());
     }
 }

@@ -105,17 +105,9 @@ public class ChoicePopupTests : GameTest
     public void The_setting_popups_buttons_open_the_lists_and_the_setting_popup_shows_the_new_language()
     {
         EnterLobby();
-        // The setting popup stands in the stack under the list; a card with a localized label and the
-        // two buttons stands in for it here.
-        PopupManager.Instance.popupList[(int)PopupType.SettingPopup] = new Prefab("SettingPopup", parent =>
-        {
-            var card = PopupTemplates.Card<Popup>(parent, "SettingPopup", PopupTemplates.Width, 900, "POPUP_LANGUAGE_TITLE", out _);
-            UiKit.IconButton<LanguageButton>(card.rectTransform, "LanguageButton", SpriteManager.Instance.buttonColorWhite, -150, 0, 200, 200);
-            UiKit.IconButton<CountryButton>(card.rectTransform, "CountryButton", SpriteManager.Instance.buttonColorWhite, 150, 0, 200, 200);
-            return card.gameObject;
-        });
-        var setting = PopupManager.Instance.ShowPopup(PopupType.SettingPopup)!;
-        RunFrames(2);
+        Tap("OptionButton");
+        LetPopupOpen();
+        var setting = PopupManager.Instance.currentPopup!;
         Tap("CountryButton");
         Assert.IsType<CountryPopup>(PopupManager.Instance.currentPopup);
         PopupManager.Instance.HideCurrentPopup();
@@ -126,6 +118,6 @@ public class ChoicePopupTests : GameTest
 
         Tap("Language KR");
 
-        Assert.Equal("언어", setting.GetComponentInChildren<Text>(includeInactive: true)!.text);
+        Assert.Equal("설정", setting.GetComponentInChildren<Text>(includeInactive: true)!.text);
     }
 }
