@@ -52,9 +52,13 @@ public static class LobbyLayout
         BuildTopLeft(Group(gameUI, "TopLeftUI", out ui.topLeftUI));
         BuildSwitches(Group(gameUI, "TopRightGameUI", out ui.topRightGameUI));
         BuildTabs(Group(gameUI, "BottomUI", out ui.bottomUI), ui, boardPanel);
-        BuildEnlist(Group(gameUI, "BottomLeftUI", out ui.bottomLeftUI));
-        BuildBattleButtons(Group(gameUI, "BottomRightUI", out ui.bottomRightUI), ui);
-        BuildBattleTop(Group(gameUI, "TopRightBattleUI", out ui.topRightBattleUI), ui);
+        var bottomLeft = Group(gameUI, "BottomLeftUI", out ui.bottomLeftUI);
+        BuildEnlist(bottomLeft);
+        var bottomRight = Group(gameUI, "BottomRightUI", out ui.bottomRightUI);
+        BuildBattleButtons(bottomRight, ui);
+        var battleTop = Group(gameUI, "TopRightBattleUI", out ui.topRightBattleUI);
+        BuildBattleTop(battleTop, ui);
+        BuffLayout.Build(ui, bottomLeft, bottomRight, (RectTransform)ui.topRightGameUI!.transform, battleTop);
         Group(gameUI, "BottomRightBattleUI", out ui.bottomRightBattleUI);
         Group(gameUI, "BottomLeftBattleUI", out ui.bottomLeftBattleUI);
         ui.jewelCreatePoint = UI.CreateRect("JewelCreatePoint", lobby);

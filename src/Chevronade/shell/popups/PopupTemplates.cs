@@ -29,6 +29,12 @@ public static class PopupTemplates
         Set(popups, PopupType.CommonBuyConfirmGifPopup, GifOffer);
         Set(popups, PopupType.StageSelectPopup, StageSelectLayout.Create);
         Set(popups, PopupType.MorePopup, StageSelectLayout.CreateMore);
+        Set(popups, PopupType.AirDropPopup, BuffLayout.CreateAirDrop);
+        Set(popups, PopupType.GoldLuckyBoxPopup, BuffLayout.CreateGoldLuckyBox);
+        Set(popups, PopupType.GoldLuckyBoxUnlockPopup, BuffLayout.CreateGoldLuckyBoxUnlock);
+        Set(popups, PopupType.DoubleGoldPopup, BuffLayout.CreateDoubleGold);
+        Set(popups, PopupType.MobilizationRewardPopup, BuffLayout.CreateMobilizationReward);
+        Set(popups, PopupType.SpecialOperationPopup, BuffLayout.CreateSpecialOperation);
     }
 
     static void Set(PopupManager popups, PopupType type, Func<Transform?, GameObject> build) =>

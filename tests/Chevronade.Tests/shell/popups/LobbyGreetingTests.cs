@@ -43,15 +43,15 @@ public class LobbyGreetingTests : GameTest
     }
 
     [Fact]
-    public void An_announcements_button_opens_the_stage_list()
+    public void An_announcements_button_opens_the_stage_list_with_the_operations_on_top()
     {
         EnterLobby(new RunDescription { Seed = 1, Stage = 35 });        // the diamond supply has just opened
         ReturnFromBattle();
 
         Tap("Button");
 
-        Assert.IsType<StageSelectPopup>(Popups.currentPopup);
-        Assert.Single(Popups.reservedPopups);
+        Assert.IsType<SpecialOperationPopup>(Popups.currentPopup);
+        Assert.Equal([typeof(StageSelectPopup), typeof(SpecialOperationPopup)], Popups.reservedPopups.Select(p => p.GetType()));
     }
 
     [Fact]
@@ -120,7 +120,7 @@ public class LobbyGreetingTests : GameTest
     }
 
     [Fact]
-    public void The_offers_whose_popups_come_later_keep_their_rules()
+    public void The_offers_keep_their_rules()
     {
         Boot();
         var timers = AdmobManager.Instance;
@@ -135,6 +135,7 @@ public class LobbyGreetingTests : GameTest
 
         clock.Advance(TimeSpan.FromSeconds(GameDataManager.goldLuckyBoxTickGap + 1));
         Assert.True(PopupManager.IsGoldLuckyBoxDue());
-        Assert.False(Popups.CheckAndShowGoldLuckyBox());                  // its popup is not built yet: nothing opens
+        Assert.True(Popups.CheckAndShowGoldLuckyBox());
+        Assert.IsType<GoldLuckyBoxPopup>(Popups.currentPopup);
     }
 }
