@@ -103,6 +103,9 @@ public sealed class DesktopOptions
         appsettings.json as a "Section" object holding "Name", in the environment as
         CHEVRONADE_Section__Name:
           Debug:Enabled         the debug overlay (false; --debug)
+          Notifications:Enabled     reminders on the desktop while the window is
+                                    minimised (true)
+          Notifications:BusAddress  the D-Bus the reminders go to (empty: the session bus)
         Exit codes:
         {string.Join("\n", ExitCodes.Table.Select(e => $"  {e.Code}  {e.Meaning}"))}
         """;
@@ -190,6 +193,8 @@ public sealed class DesktopOptions
             o.Services = new ServiceSettings
             {
                 DebugEnabled = Bool(given, Key("Debug:Enabled")),
+                NotificationsEnabled = Bool(given, Key("Notifications:Enabled"), fallback: true),
+                NotificationsBusAddress = BusAddress(given, Key("Notifications:BusAddress")),
             };
         }
         catch (FormatException e)
@@ -322,9 +327,9 @@ public sealed class DesktopOptions
     static bool IsPlayableStage(int stage) => stage is >= 1 && stage <= GameUtils.GetEndlessMaxStage()
         || IsBoss(stage) && stage <= GameDefine.bossLevelStart + GameDefine.maxBossCount;
 
-    static bool Bool(Dictionary<string, Setting> given, string key)
+    static bool Bool(Dictionary<string, Setting> given, string key, bool fallback = false)
     {
-        if (!given.TryGetValue(key, out var s) || s.Value == "") return false;
+        if (!given.TryGetValue(key, out var s) || s.Value == "") return fallback;
         if (bool.TryParse(s.Value, out var b)) return b;
         return s.Value switch
         {
@@ -332,6 +337,20 @@ public sealed class DesktopOptions
             "0" => false,
             _ => throw new FormatException($"{s.Source} must be true or false (or 1 or 0), not '{s.Value}'"),
         };
+    }
+
+    // transport:key=value,key=value, alternatives after ';' (unix:path=/run/user/1000/bus).
+    static readonly System.Text.RegularExpressions.Regex busAddress =
+        new(@"^[a-z][a-z0-9-]*:([^,;=]+=[^,;=]*(,[^,;=]+=[^,;=]*)*)?(;[a-z][a-z0-9-]*:([^,;=]+=[^,;=]*(,[^,;=]+=[^,;=]*)*)?)*;?$");
+
+    /// <summary>A D-Bus address, or empty for the session bus.</summary>
+    static string BusAddress(Dictionary<string, Setting> given, string key)
+    {
+        if (!given.TryGetValue(key, out var s) || s.Value.Trim() == "") return "";
+        string value = s.Value.Trim();
+        if (!busAddress.IsMatch(value))
+            throw new FormatException($"{s.Source} must be a D-Bus address such as unix:path=/run/user/1000/bus (or empty for the session bus), not '{s.Value}'");
+        return value;
     }
 
     static int? Int(Dictionary<string, Setting> given, string key, int min)

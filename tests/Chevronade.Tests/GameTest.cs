@@ -39,6 +39,8 @@ public abstract class GameTest : IDisposable
     {
         if (run is not null) Quit();
         var d = (description ?? new RunDescription { Seed = 1 }) with { DataFolder = folder.Path, Clock = clock };
+        // A test reaches no desktop's bus unless it names one.
+        if (d.Services.NotificationsBusAddress == "") d = d with { Services = d.Services with { NotificationsEnabled = false } };
         run = GameRun.Open(d);
         host = new HeadlessHost(width, height);
         run.Build(host);

@@ -8,4 +8,10 @@ public sealed record ServiceSettings
 {
     /// <summary>The debug overlay and its operations (setting Debug:Enabled, option --debug).</summary>
     public bool DebugEnabled { get; init; }
+
+    /// <summary>Reminders on the desktop while the window is minimised (setting Notifications:Enabled).</summary>
+    public bool NotificationsEnabled { get; init; } = true;
+
+    /// <summary>The D-Bus address the reminders go to; empty is the session bus (setting Notifications:BusAddress).</summary>
+    public string NotificationsBusAddress { get; init; } = "";
 }

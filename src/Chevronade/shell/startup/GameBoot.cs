@@ -23,6 +23,14 @@ public static class GameBoot
         GameFonts.Register(FontLibrary.Shared);
     }
 
+    /// <summary>The reminders' picture, written into the data folder the first time a reminder needs it.</summary>
+    static string ReminderIcon()
+    {
+        string path = Path.Combine(Application.persistentDataPath, "app_icon.png");
+        if (!File.Exists(path) && !SpriteCatalog.Shared.WritePng("app_icon", path)) return "";
+        return path;
+    }
+
     public static void Build(RunDescription run)
     {
         GameStart.run = run;
@@ -33,6 +41,13 @@ public static class GameBoot
         new GameObject("SpriteManager").AddComponent<SpriteManager>();
         new GameObject("GameDataManager").AddComponent<GameDataManager>();
         new GameObject("AdmobManager").AddComponent<AdmobManager>();
+        var reminders = new GameObject("LocalNotificationManager").AddComponent<LocalNotificationManager>();
+        reminders.getText = LocalizationText.GetText;
+        if (run.Services.NotificationsEnabled)
+        {
+            reminders.notifier = new DesktopNotifier(run.Services.NotificationsBusAddress, ReminderIcon);
+            reminders.notifier.Clicked += Application.RequestRestore;
+        }
         new GameObject("AppEventManager").AddComponent<AppEventManager>();
         new GameObject("GameStart").AddComponent<GameStart>();
         new GameObject("SoundEffectManager").AddComponent<SoundEffectManager>();
