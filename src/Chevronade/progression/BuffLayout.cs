@@ -76,9 +76,11 @@ public static class BuffLayout
         var button = face.gameObject.AddComponent<T>();
         button.SetTargetGraphic(face.GetComponent<Image>());
         Picture(face, "Icon", icon is null ? null : sprites.CheckAndLoadSprite(icon), 0, 8, 70, 70);
-        var back = Sliced(face, "LightBack", sprites.CheckAndLoadSprite("gauge_bg")!, 0, -35, 76, 14);
-        back.GetComponent<Image>()!.raycastTarget = false;
-        light = Sliced(face, "Light", sprites.CheckAndLoadSprite("gauge_fill")!, 0, -35, 76, 14).GetComponent<Image>()!;
+        // The enlist button's bar, smaller: its shadow, then the light over it.
+        var back = Sliced(face, "LightBack", sprites.enlistNormalSpr!, 0, -33, 78, 13).GetComponent<Image>()!;
+        back.color = new Color(0f, 0f, 0f, 0.45f);
+        back.raycastTarget = false;
+        light = Sliced(face, "Light", sprites.enlistNormalSpr!, 0, -33, 78, 13).GetComponent<Image>()!;
         light.type = ImageType.Filled;
         light.fillMethod = FillMethod.Horizontal;
         light.raycastTarget = false;
@@ -226,6 +228,7 @@ public static class BuffLayout
             bool jewels = button is JewelOperationButton;
             var mark = Picture(pill, jewels ? "JewelIcon" : "AdIcon", sprites.CheckAndLoadSprite(jewels ? "icon_jewel" : "icon_ads"), -78, 0, 64, 64);
             if (button is AdOperationButton ad) ad.adIconImage = mark;
+            button.priceMark = mark.gameObject;
             button.priceText = Label(pill, "", 34, TextAnchor.MiddleCenter, ArtPalette.Paper);
             button.priceText.name = "PriceText";
             button.priceText.wrapText = true;

@@ -13,6 +13,8 @@ public abstract class OperationButton : ButtonBase
 {
     public Text? titleText, openConditionText, priceText;
     public Image? buttonImage, iconImage;
+    /// <summary>The jewel or video mark beside the price; it goes with the price label.</summary>
+    public GameObject? priceMark;
 
     public abstract SpecialOperationType Type { get; }
 
@@ -41,7 +43,10 @@ public abstract class OperationButton : ButtonBase
             shownOpen = open;
             if (!open) ShowLocked();
             priceText?.gameObject.SetActive(open);
+            priceMark?.SetActive(open);
             openConditionText?.gameObject.SetActive(!open);
+            // The title stands on the row, not on the price button: dark, and greyed while locked.
+            if (titleText is not null) titleText.color = open ? Content.art.ArtPalette.Ink : SpriteManager.Instance.deepDarkGrayColor;
         }
         if (open) RefreshOpen();
     }
@@ -59,10 +64,9 @@ public abstract class OperationButton : ButtonBase
         Tint(sprites.deepDarkGrayColor, sprites.darkGrayColor);
     }
 
-    /// <summary>Title and labels in one colour, the icon in another.</summary>
+    /// <summary>The price button's labels in one colour, the operation's picture in another.</summary>
     protected virtual void Tint(Color text, Color icon)
     {
-        if (titleText is not null) titleText.color = text;
         if (openConditionText is not null) openConditionText.color = text;
         if (priceText is not null) priceText.color = text;
         if (iconImage is not null) iconImage.color = icon;
