@@ -29,6 +29,31 @@ public class LobbyBench
     public void OneFrameDragOnly() => scene.Frame(withPieces: false);
 }
 
+/// <summary>
+/// The lobby with every timed buff counting down (double gold and a mobilization order in the
+/// strip, the supply lift, the order's cool-down and the lucky box filling their lights) and the
+/// special operations open over it, two of them cooling down; the clock moves a sixtieth of a
+/// second a frame. The time texts are made anew only when the second they show changes.
+/// </summary>
+[MemoryDiagnoser]
+public class LobbyBuffsBench
+{
+    LobbyBenchScene scene = null!;
+
+    [GlobalSetup]
+    public void Setup() => scene = LobbyBenchScene.StartWithBuffs(new HeadlessHost(540, 960));
+
+    [GlobalCleanup]
+    public void Cleanup() => scene.Dispose();
+
+    [Benchmark]
+    public void OneFrame() => scene.FrameWithClock(1f / 60f);
+
+    /// <summary>Frames within one shown second (the clock stands still): nothing is allocated.</summary>
+    [Benchmark]
+    public void OneFrameSameSecond() => scene.FrameWithClock(0f);
+}
+
 /// <summary>The real game booted on a throw-away data folder, in the lobby with a full board and a drag held.</summary>
 sealed class LobbyBenchScene : IDisposable
 {
@@ -39,12 +64,15 @@ sealed class LobbyBenchScene : IDisposable
     readonly Vector2 from, to;
     int frame;
 
-    LobbyBenchScene(GameHost host, Func<Vector2, bool, int> input)
+    readonly ReplayClock? clock;
+
+    LobbyBenchScene(GameHost host, Func<Vector2, bool, int> input, bool buffs = false)
     {
         this.host = host;
         this.input = input;
         int[] army = [.. Enumerable.Range(0, 49).Select(i => 1 + i * 7 % 40)];
-        run = GameRun.Open(new RunDescription { DataFolder = folder, Seed = 1, Army = army });
+        if (buffs) clock = new ReplayClock(new DateTimeOffset(2024, 5, 1, 12, 0, 0, TimeSpan.Zero));
+        run = GameRun.Open(new RunDescription { DataFolder = folder, Seed = 1, Army = army, Clock = clock, Stage = buffs ? 200 : null });
         run.Build(host);
         Frames(12, Vector2.Zero, false);
         var title = Screen("Title");
@@ -53,11 +81,43 @@ sealed class LobbyBenchScene : IDisposable
         Frames(90, Vector2.Zero, false);
         from = Screen("Slot 10");
         to = Screen("Slot 38");
-        Frames(2, from, true);
+        if (buffs) StartEveryBuff();
+        else Frames(2, from, true);
     }
 
-    public static LobbyBenchScene Start(HeadlessHost host) =>
-        new(host, (at, held) => { if (held) host.PointerDown(at); else host.PointerUp(at); host.Step(); return 0; });
+    public static LobbyBenchScene Start(HeadlessHost host) => new(host, Step(host));
+
+    public static LobbyBenchScene StartWithBuffs(HeadlessHost host) => new(host, Step(host), buffs: true);
+
+    static Func<Vector2, bool, int> Step(HeadlessHost host) =>
+        (at, held) => { if (held) host.PointerDown(at); else host.PointerUp(at); host.Step(); return 0; };
+
+    // Every timer made long enough that none runs out while the benchmark runs, then started.
+    void StartEveryBuff()
+    {
+        const int Long = 10_000_000;
+        var timers = Chevronade.services.AdmobManager.Instance;
+        timers.doubleGoldRewardGapTime = timers.mobilizationOrderActiveGapTime = timers.jewelDungeonGapTime = timers.ftxGapTime = Long;
+        Chevronade.state.GameDataManager.supplyLiftTickGap = Chevronade.state.GameDataManager.goldLuckyBoxTickGap = Long;
+        Chevronade.state.GameDataManager.mobilizationOrderTickGap = Long;
+        foreach (var type in new[] { Chevronade.state.TimeType.DoubleGoldReward, Chevronade.state.TimeType.MobilizationOrderActive,
+            Chevronade.state.TimeType.JewelDungeon, Chevronade.state.TimeType.Ftx, Chevronade.state.TimeType.Airdrop,
+            Chevronade.state.TimeType.GoldLuckyBox, Chevronade.state.TimeType.MobilizationCoolTime })
+            timers.StartTimeData(type);
+        var operations = Screen("SpecialOperationButton");
+        Frames(2, operations, true);
+        Frames(2, operations, false);
+        Frames(30, Vector2.Zero, false);
+        if (GameObject.Find("SpecialOperationPopup") is null) throw new InvalidOperationException("the special operations did not open");
+    }
+
+    /// <summary>One frame with nothing pressed, the clock moved on by the given seconds first.</summary>
+    public void FrameWithClock(float seconds)
+    {
+        clock?.Advance(seconds);
+        if (host is HeadlessHost headless) headless.Step();
+        else input(Vector2.Zero, false);
+    }
 
     public static LobbyBenchScene Start(GameHost host, Action<Vector2, bool> frame) =>
         new(host, (at, held) => { frame(at, held); return 0; });
