@@ -60,12 +60,22 @@ public sealed class DesktopOptions
         ["window-width"] = true,
         ["window-height"] = true,
         ["debug"] = false,
+        ["ads-provider"] = true,
+        ["briefing-seconds"] = true,
+        ["probe-url"] = true,
+        ["remote-config-url"] = true,
+        ["store-page"] = true,
     };
 
     // Options that set a setting inside a section ("--debug" is "Debug:Enabled").
     static readonly Dictionary<string, string> sectioned = new(StringComparer.OrdinalIgnoreCase)
     {
         ["debug"] = "Debug:Enabled",
+        ["ads-provider"] = "Ads:Provider",
+        ["briefing-seconds"] = "Ads:BriefingSeconds",
+        ["probe-url"] = "Network:ProbeUrl",
+        ["remote-config-url"] = "RemoteConfig:Url",
+        ["store-page"] = "Links:StorePage",
     };
 
     /// <summary>Everything --help prints: the options, where settings come from, the exit codes.</summary>
@@ -95,6 +105,11 @@ public sealed class DesktopOptions
           --log-console         write the whole log to the terminal, not only warnings
           --window-width N, --window-height N   initial window size (540 × 960)
           --debug               the debug overlay: F12 shows it (setting Debug:Enabled)
+          --ads-provider NAME   who shows rewarded videos: briefing or none (Ads:Provider)
+          --briefing-seconds N  how long a briefing runs, 1 to 60 (Ads:BriefingSeconds)
+          --probe-url URL       the connectivity probe (Network:ProbeUrl)
+          --remote-config-url URL  the update document's database (RemoteConfig:Url)
+          --store-page URL      the game's store page (Links:StorePage)
           -h, --help            print this and quit
         Each option is also a setting in appsettings.json beside the program ("DataDir")
         and an environment variable (CHEVRONADE_DATA_DIR); the command line wins over
@@ -103,6 +118,15 @@ public sealed class DesktopOptions
         appsettings.json as a "Section" object holding "Name", in the environment as
         CHEVRONADE_Section__Name:
           Debug:Enabled         the debug overlay (false; --debug)
+          Ads:Provider          briefing (the game's own field briefing) or none (briefing)
+          Ads:BriefingSeconds   seconds a briefing runs before it may be closed, 1 to 60 (5)
+          Ads:SdkKey            the ad service's key (never logged; file or environment only)
+          Ads:PlacementId       the rewarded placement (never logged; file or environment only)
+          Network:ProbeUrl      a GET answered by an empty 204 when the internet works
+                                (empty: offline, so no country lookup and no update check)
+          RemoteConfig:Url      the database root whose "/.json" announces updates (empty)
+          Links:StorePage       the page the update popup opens (empty: the button only logs)
+        Every address is https, or plain http to this machine.
           Notifications:Enabled     reminders on the desktop while the window is
                                     minimised (true)
           Notifications:BusAddress  the D-Bus the reminders go to (empty: the session bus)
@@ -187,7 +211,6 @@ public sealed class DesktopOptions
             o.Replay = Str(given, "replay");
             o.Simulate = Range(given, "simulate");
             o.Runs = Int(given, "runs", min: 1) ?? 1;
-            o.IpCountryUrl = Str(given, "ipcountryurl");
             o.WindowWidth = Int(given, "windowwidth", min: 200) ?? o.WindowWidth;
             o.WindowHeight = Int(given, "windowheight", min: 200) ?? o.WindowHeight;
             o.Services = new ServiceSettings
@@ -195,7 +218,15 @@ public sealed class DesktopOptions
                 DebugEnabled = Bool(given, Key("Debug:Enabled")),
                 NotificationsEnabled = Bool(given, Key("Notifications:Enabled"), fallback: true),
                 NotificationsBusAddress = BusAddress(given, Key("Notifications:BusAddress")),
+                AdsProvider = AdProvider(given, Key("Ads:Provider")),
+                BriefingSeconds = Int(given, Key("Ads:BriefingSeconds"), ServiceSettings.MinBriefingSeconds, ServiceSettings.MaxBriefingSeconds) ?? 5,
+                AdsSdkKey = Str(given, Key("Ads:SdkKey")),
+                AdsPlacementId = Str(given, Key("Ads:PlacementId")),
+                ProbeUrl = Url(given, Key("Network:ProbeUrl")),
+                RemoteConfigUrl = Url(given, Key("RemoteConfig:Url")),
+                StorePage = Url(given, Key("Links:StorePage")),
             };
+            o.IpCountryUrl = Url(given, "ipcountryurl");
         }
         catch (FormatException e)
         {
@@ -203,7 +234,6 @@ public sealed class DesktopOptions
             return null;
         }
         if (o.Demo is not null && o.Demo is not ("ui" or "sound" or "proving")) { error = $"unknown demo '{o.Demo}' (known: ui, sound, proving)"; return null; }
-        if (IpCountryLookup.CheckAddress(o.IpCountryUrl, out var problem) is null && problem is not null) { error = $"ip-country-url: {problem}"; return null; }
         return o;
     }
 
@@ -353,11 +383,32 @@ public sealed class DesktopOptions
         return value;
     }
 
-    static int? Int(Dictionary<string, Setting> given, string key, int min)
+    static int? Int(Dictionary<string, Setting> given, string key, int min, int max = int.MaxValue)
     {
         if (!given.TryGetValue(key, out var s) || s.Value == "") return null;
-        if (!int.TryParse(s.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min)
-            throw new FormatException($"{s.Source} must be a whole number{(min > int.MinValue ? $" of at least {min}" : "")}, not '{s.Value}'");
+        if (!int.TryParse(s.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
+            throw new FormatException($"{s.Source} must be a whole number{(max < int.MaxValue ? $" from {min} to {max}" : min > int.MinValue ? $" of at least {min}" : "")}, not '{s.Value}'");
         return n;
+    }
+
+    // An outside address: https, or plain http to this machine.
+    static string? Url(Dictionary<string, Setting> given, string key)
+    {
+        var value = Str(given, key);
+        if (GameHttp.CheckAddress(value, out var problem) is null && problem is not null)
+            // The query may hold a key: only the address before it is repeated.
+            throw new FormatException($"{given[key].Source}: {problem}, not '{value!.Split('?')[0]}'");
+        return value;
+    }
+
+    static AdProviderKind AdProvider(Dictionary<string, Setting> given, string key)
+    {
+        if (!given.TryGetValue(key, out var s)) return AdProviderKind.Briefing;
+        return s.Value.ToLowerInvariant() switch
+        {
+            "briefing" => AdProviderKind.Briefing,
+            "none" => AdProviderKind.None,
+            _ => throw new FormatException($"{s.Source} must be briefing or none, not '{s.Value}'"),
+        };
     }
 }

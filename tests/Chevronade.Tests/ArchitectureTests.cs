@@ -28,7 +28,12 @@ public class ArchitectureTests
         { "state", ["shell", "battle", "demos"], ["Chevronade.battle.GameManager", "Chevronade.shell.localization.LocalizationText"] },
         // The save: the record and the settings it stores; start-up's launch flag guards it.
         { "persistence", ["shell", "demos", "services"], ["Chevronade.shell.startup.GameStart"] },
-        { "services", ["shell", "battle", "army", "progression", "persistence", "demos"], [] },
+        // The services: a watched video's reward is shown and paid through the lobby's managers, and
+        // the briefing and the watch-ad button are built with the UI kit.
+        { "services", ["shell", "battle", "army", "progression", "persistence", "demos"],
+            ["Chevronade.shell.effects.EffectManager", "Chevronade.shell.effects.DestTarget", "Chevronade.shell.localization.LocalizationText",
+             "Chevronade.shell.panels.UIControlManager", "Chevronade.shell.panels.GameBoardPanel", "Chevronade.shell.popups.PopupManager",
+             "Chevronade.shell.sound.SoundEffectManager", "Chevronade.shell.ui"] },
         // The thin layer over the engine everything else builds on.
         { "platform", ["state", "persistence", "battle", "army", "progression", "shell", "services", "demos"], [] },
     };

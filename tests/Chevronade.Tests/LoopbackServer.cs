@@ -4,19 +4,30 @@ using System.Text;
 
 namespace Chevronade.Tests;
 
-/// <summary>A real HTTP server on 127.0.0.1 that answers every GET with one status and body.</summary>
+/// <summary>
+/// A real HTTP server on 127.0.0.1 that answers every GET with one status and body, or with
+/// whatever a test's answer gives for the request's path (after a delay, for a stalled server).
+/// </summary>
 public sealed class LoopbackServer : IDisposable
 {
+    /// <summary>One answer: a status, a body, how long to hold it back, and where it redirects to.</summary>
+    public sealed record Reply(int Status, string Body, TimeSpan Delay = default, string? Location = null);
+
     readonly HttpListener listener = new();
+    readonly CancellationTokenSource stopping = new();
     readonly Task serving;
     public string Url { get; }
     public int Requests;
+    /// <summary>The paths asked, with their queries, in order.</summary>
+    public readonly List<string> Paths = [];
 
-    public LoopbackServer(string body, int status = 200)
+    public LoopbackServer(string body, int status = 200) : this(_ => new Reply(status, body)) { }
+
+    public LoopbackServer(Func<string, Reply> answer)
     {
         int port = FreePort();
         Url = $"http://127.0.0.1:{port}/self/";
-        listener.Prefixes.Add(Url);
+        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
         listener.Start();
         serving = Task.Run(async () =>
         {
@@ -24,15 +35,37 @@ public sealed class LoopbackServer : IDisposable
             {
                 HttpListenerContext context;
                 try { context = await listener.GetContextAsync(); }
-                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException) { return; }
+                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
                 Interlocked.Increment(ref Requests);
-                var bytes = Encoding.UTF8.GetBytes(body);
-                context.Response.StatusCode = status;
-                context.Response.ContentLength64 = bytes.Length;
-                await context.Response.OutputStream.WriteAsync(bytes);
-                context.Response.Close();
+                var path = context.Request.Url!.PathAndQuery;
+                lock (Paths) Paths.Add(path);
+                _ = Answer(context, answer(path));
             }
         });
+    }
+
+    /// <summary>An address on this machine where nothing listens: a refused connection.</summary>
+    public static string RefusedUrl => $"http://127.0.0.1:{FreePort()}/generate_204";
+
+    /// <summary>A connectivity probe that finds the internet: an empty 204.</summary>
+    public static LoopbackServer Probe() => new("", 204);
+
+    async Task Answer(HttpListenerContext context, Reply reply)
+    {
+        try
+        {
+            if (reply.Delay > TimeSpan.Zero) await Task.Delay(reply.Delay, stopping.Token);
+            var bytes = Encoding.UTF8.GetBytes(reply.Body);
+            context.Response.StatusCode = reply.Status;
+            if (reply.Location is { } location) context.Response.RedirectLocation = location;
+            context.Response.ContentLength64 = bytes.Length;
+            await context.Response.OutputStream.WriteAsync(bytes);
+            context.Response.Close();
+        }
+        catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or OperationCanceledException or InvalidOperationException)
+        {
+            context.Response.Abort();
+        }
     }
 
     static int FreePort()
@@ -46,9 +79,11 @@ public sealed class LoopbackServer : IDisposable
 
     public void Dispose()
     {
+        stopping.Cancel();
         listener.Stop();
         listener.Close();
         try { serving.Wait(TimeSpan.FromSeconds(5)); }
         catch (AggregateException) { }
+        stopping.Dispose();
     }
 }

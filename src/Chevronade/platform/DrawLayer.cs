@@ -18,5 +18,7 @@ public static class DrawLayer
     public const int Popups = 900;
     public const int Banners = 1000;
     public const int Tutorial = 1100;
+    /// <summary>The rewarded video's full-screen card, above the whole game.</summary>
+    public const int Intermission = 1150;
     public const int Debug = 1200;
 }

@@ -179,10 +179,10 @@ public static class BuffLayout
         var desc = Desc(root, -50);
         desc.text = LocalizationText.GetText(descKey) ?? "";
         desc.gameObject.AddComponent<LocalizedText>().localizedText = descKey;
-        var watch = TextButton(root, "WatchButton", sprites.buttonColorGreen!, 0, -270, 420, 130, "WATCH", 46, ArtPalette.Paper);
+        var watch = TextButton<AdButton>(root, "WatchButton", sprites.buttonColorGreen!, 0, -270, 420, 130, "WATCH", 46, ArtPalette.Paper);
         watch.GetComponentInChildren<Text>()!.rectTransform.SetEdges(100, 6, 16, 6);
         Picture((RectTransform)watch.transform, "AdIcon", sprites.CheckAndLoadSprite("icon_ads"), -140, 0, 80, 80);
-        watch.action = popup.OnClickWatch;
+        watch.timeType = popup.RewardType;
         return root.gameObject;
     }
 

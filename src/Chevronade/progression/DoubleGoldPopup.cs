@@ -7,7 +7,7 @@ namespace Chevronade.progression;
 /// <summary>The offer of double gold for a video, at a battle's start; the launcher waits while it shows.</summary>
 public sealed class DoubleGoldPopup : RewardOfferPopup
 {
-    protected override TimeType RewardType => TimeType.DoubleGoldReward;
+    public override TimeType RewardType => TimeType.DoubleGoldReward;
 
     protected override ref int PassCount => ref GameDataManager.enableAdDoubleGoldPassCount;
 

@@ -1,17 +1,17 @@
-using Chevronade.shell.effects;
 using Chevronade.shell.ui;
 using Chevronade.state;
 
 namespace Chevronade.progression;
 
 /// <summary>The military academy's switch beside the board: on, recruits enlist at ranks 10 to 14 by the officer courses owned.</summary>
-public sealed class MilitaryAcademyBuff : ButtonBase
+public sealed class MilitaryAcademyBuff : AcademyBuff
 {
-    public Image? progress, image;
-    public AcademyToggle? academyToggle;
+    protected override AcademyToggleStateType State => AcademyToggleStateType.Military;
+    protected override string OnKey => "ACADEMY_ON";
+    protected override string OffKey => "ACADEMY_OFF";
 
     /// <summary>The picture of the highest officer course owned.</summary>
-    public void Refresh()
+    public override void Refresh()
     {
         if (image is not null) image.sprite = SpriteManager.Instance.CheckAndLoadSprite(GameUtils.GetUpgradeIndexImageNameByLang(PictureIndex(GameUtils.CheckAcademyStep())));
     }
@@ -25,16 +25,4 @@ public sealed class MilitaryAcademyBuff : ButtonBase
         3 => 16,
         _ => 6,
     };
-
-    public void Fill() => AcademyLight.Set(progress, true);
-
-    public void UnFill() => AcademyLight.Set(progress, false);
-
-    public override void OnClick()
-    {
-        bool on = GameDataManager.academyToggleState != AcademyToggleStateType.Military;
-        GameDataManager.academyToggleState = on ? AcademyToggleStateType.Military : AcademyToggleStateType.AllTurnOff;
-        EffectManager.Instance.ShowTextEffectKey(on ? "ACADEMY_ON" : "ACADEMY_OFF", on ? EffectManager.Green : EffectManager.Red, 0.7f);
-        academyToggle?.Refresh();
-    }
 }

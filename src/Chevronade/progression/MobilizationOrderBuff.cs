@@ -8,22 +8,15 @@ namespace Chevronade.progression;
 /// The mobilization order beside the board: its light fills over the cool-down; a tap on a full
 /// light starts the order (recruits every 0.2 s for its length) and the cool-down again.
 /// </summary>
-public sealed class MobilizationOrderBuff : ButtonBase
+public sealed class MobilizationOrderBuff : TimedBuffButton
 {
-    public Image? iconImage, progress;
-    public GameObject? readyMark;
+    public Image? iconImage;
+
+    protected override TimeType Timer => TimeType.MobilizationCoolTime;
+
+    protected override float Length => GameDataManager.mobilizationOrderTickGap;
 
     protected override void Start() => RefreshIconImage();
-
-    protected override void Update() => RefreshProgress();
-
-    public void RefreshProgress()
-    {
-        var timers = AdmobManager.Instance;
-        float fill = timers.GetProgress(TimeType.MobilizationCoolTime, GameDataManager.mobilizationOrderTickGap);
-        if (progress is not null) progress.fillAmount = fill;
-        readyMark?.SetActive(fill >= 1f);
-    }
 
     /// <summary>The siren is blue while the general mobilization is on, else red.</summary>
     public void RefreshIconImage()
@@ -37,8 +30,8 @@ public sealed class MobilizationOrderBuff : ButtonBase
 
     public override void OnClick()
     {
+        if (!IsDue()) return;
         var timers = AdmobManager.Instance;
-        if (timers.GetProgress(TimeType.MobilizationCoolTime, GameDataManager.mobilizationOrderTickGap) < 1f) return;
         timers.StartTimeData(TimeType.MobilizationOrderActive);
         timers.StartTimeData(TimeType.MobilizationCoolTime);
     }

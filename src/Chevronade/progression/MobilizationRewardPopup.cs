@@ -6,7 +6,7 @@ namespace Chevronade.progression;
 /// <summary>The offer of a mobilization order for a video, in the lobby's greeting.</summary>
 public sealed class MobilizationRewardPopup : RewardOfferPopup
 {
-    protected override TimeType RewardType => TimeType.MobilizationReward;
+    public override TimeType RewardType => TimeType.MobilizationReward;
 
     protected override ref int PassCount => ref GameDataManager.enableAdMobilizationRewardPassCount;
 

@@ -12,15 +12,12 @@ public abstract class RewardOfferPopup : Popup
 {
     public Image? icon;
 
-    /// <summary>The timer the video's reward starts.</summary>
-    protected abstract TimeType RewardType { get; }
+    /// <summary>The timer the video's reward starts: its ad button's type.</summary>
+    public abstract TimeType RewardType { get; }
 
     protected abstract ref int PassCount { get; }
 
     protected abstract ref bool OfferEnabled { get; }
-
-    /// <summary>The ad button: the one way a video is asked for (the rewarded provider's button takes its place).</summary>
-    public void OnClickWatch() => AdmobManager.Instance.ShowRewardAds(RewardType);
 
     // The offer shows only while its timer is idle, so a running timer on the way out means the
     // reward's own close: that is no pass. Any other way out is (close button, back key).

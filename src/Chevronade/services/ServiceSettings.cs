@@ -1,11 +1,23 @@
 namespace Chevronade.services;
 
+/// <summary>Which rewarded-video provider pays for video-priced rewards.</summary>
+public enum AdProviderKind
+{
+    /// <summary>The game's own field briefing, shown for a few seconds.</summary>
+    Briefing,
+    /// <summary>No videos: every offer says none is ready.</summary>
+    None,
+}
+
 /// <summary>
 /// The settings of the game's outside services, one group per section of the executable's settings
 /// ("Debug:Enabled" is <see cref="DebugEnabled"/>). Every outside address is empty by default: offline.
 /// </summary>
 public sealed record ServiceSettings
 {
+    /// <summary>The settings of the run being played (start-up sets them before the managers wake).</summary>
+    public static ServiceSettings Current { get; set; } = new();
+
     /// <summary>The debug overlay and its operations (setting Debug:Enabled, option --debug).</summary>
     public bool DebugEnabled { get; init; }
 
@@ -14,4 +26,36 @@ public sealed record ServiceSettings
 
     /// <summary>The D-Bus address the reminders go to; empty is the session bus (setting Notifications:BusAddress).</summary>
     public string NotificationsBusAddress { get; init; } = "";
+
+    /// <summary>Who shows rewarded videos (Ads:Provider).</summary>
+    public AdProviderKind AdsProvider { get; init; } = AdProviderKind.Briefing;
+
+    public const int MinBriefingSeconds = 1, MaxBriefingSeconds = 60;
+
+    /// <summary>How long a field briefing runs before it may be closed (Ads:BriefingSeconds).</summary>
+    public int BriefingSeconds { get; init; } = 5;
+
+    /// <summary>The ad service's key (Ads:SdkKey): handed to the provider, never logged.</summary>
+    public string? AdsSdkKey { get; init; }
+
+    /// <summary>The rewarded placement (Ads:PlacementId): handed to the provider, never logged.</summary>
+    public string? AdsPlacementId { get; init; }
+
+    /// <summary>The connectivity probe, answered by an empty 204 (Network:ProbeUrl).</summary>
+    public string? ProbeUrl { get; init; }
+
+    /// <summary>The remote configuration database's root (RemoteConfig:Url).</summary>
+    public string? RemoteConfigUrl { get; init; }
+
+    /// <summary>The game's store page, opened by the update popup (Links:StorePage).</summary>
+    public string? StorePage { get; init; }
+
+    // A record prints every member; the ad service's key and placement must not reach a log that way.
+    public override string ToString() =>
+        $"ServiceSettings {{ DebugEnabled = {DebugEnabled}, AdsProvider = {AdsProvider}, BriefingSeconds = {BriefingSeconds}, "
+        + $"AdsSdkKey = {Hidden(AdsSdkKey)}, AdsPlacementId = {Hidden(AdsPlacementId)}, ProbeUrl = {ProbeUrl}, "
+        + $"RemoteConfigUrl = {RemoteConfigUrl}, StorePage = {StorePage}, NotificationsEnabled = {NotificationsEnabled}, "
+        + $"NotificationsBusAddress = {NotificationsBusAddress} }}";
+
+    static string Hidden(string? secret) => secret is null ? "(unset)" : "(set)";
 }

@@ -1,4 +1,5 @@
 using Chevronade.Desktop;
+using Chevronade.services;
 
 namespace Chevronade.Tests.desktop;
 
@@ -61,5 +62,59 @@ public class SectionedSettingsTests
 
         Assert.Null(DesktopOptions.Parse([], folder.Path, out var error));
         Assert.Equal($"\"Debug:Enabled\" in {folder.File("appsettings.json")} must be true or false (or 1 or 0), not 'maybe'", error);
+    }
+
+    public static TheoryData<string, string[], Func<ServiceSettings, object?>, object?> ServiceValues => new()
+    {
+        { "{}", [], s => s.AdsProvider, AdProviderKind.Briefing },
+        { """{ "Ads": { "Provider": "none" } }""", [], s => s.AdsProvider, AdProviderKind.None },
+        { "{}", ["--ads-provider", "None"], s => s.AdsProvider, AdProviderKind.None },
+        { "{}", [], s => s.BriefingSeconds, 5 },
+        { """{ "Ads": { "BriefingSeconds": 60 } }""", [], s => s.BriefingSeconds, 60 },
+        { """{ "Ads": { "SdkKey": "k-123", "PlacementId": "p-9" } }""", [], s => s.AdsSdkKey + "/" + s.AdsPlacementId, "k-123/p-9" },
+        { "{}", [], s => s.ProbeUrl ?? s.RemoteConfigUrl ?? s.StorePage, null },                 // offline by default
+        { "{}", ["--probe-url", "http://127.0.0.1:8080/generate_204"], s => s.ProbeUrl, "http://127.0.0.1:8080/generate_204" },
+        { """{ "RemoteConfig": { "Url": "https://db.example.net/" } }""", [], s => s.RemoteConfigUrl, "https://db.example.net/" },
+        { "{}", ["--store-page=https://store.example.net/c"], s => s.StorePage, "https://store.example.net/c" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ServiceValues))]
+    public void The_service_settings_come_from_the_file_or_their_options(string json, string[] args, Func<ServiceSettings, object?> read, object? expected)
+    {
+        using var folder = new TempDataFolder();
+        File.WriteAllText(folder.File("appsettings.json"), json);
+
+        var options = DesktopOptions.Parse(args, folder.Path, out var error);
+
+        Assert.Null(error);
+        Assert.Equal(expected, read(options!.ToRun().Services));
+    }
+
+    [Theory]
+    [InlineData("""{ "Ads": { "Provider": "video" } }""", "must be briefing or none, not 'video'")]
+    [InlineData("""{ "Ads": { "BriefingSeconds": 0 } }""", "must be a whole number from 1 to 60, not '0'")]
+    [InlineData("""{ "Ads": { "BriefingSeconds": 61 } }""", "must be a whole number from 1 to 60, not '61'")]
+    [InlineData("""{ "Network": { "ProbeUrl": "http://probe.example.net/204" } }""", "plain http is allowed only to this machine; use https")]
+    [InlineData("""{ "Links": { "StorePage": "store.example.net" } }""", "not an http(s) address")]
+    [InlineData("""{ "Ads": { "SdkKey": "" } }""", "is empty")]
+    public void A_wrong_service_setting_is_refused_where_it_was_given(string json, string message)
+    {
+        using var folder = new TempDataFolder();
+        File.WriteAllText(folder.File("appsettings.json"), json);
+
+        Assert.Null(DesktopOptions.Parse([], folder.Path, out var error));
+        Assert.StartsWith("\"", error);
+        Assert.Contains(folder.File("appsettings.json"), error);
+        Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void The_ad_service_key_never_shows_in_the_settings_printed()
+    {
+        var settings = new ServiceSettings { AdsSdkKey = "k-secret", AdsPlacementId = "p-secret" };
+
+        Assert.DoesNotContain("secret", settings.ToString());
+        Assert.DoesNotContain("secret", new Chevronade.shell.startup.RunDescription { Services = settings }.ToString());
     }
 }

@@ -48,6 +48,10 @@ public sealed class StartRefusalTests : IDisposable
         ["appsettings.json holds a wrong value"] = new(["--headless"], ExitCodes.BadSetting, "\"Frames\" in {program}/appsettings.json must be a whole number of at least 1, not 'many'",
             Settings: "{ \"Frames\": \"many\" }"),
         ["an unknown option"] = new(["--headless", "--bogus"], ExitCodes.BadSetting, "unknown option '--bogus'"),
+        // Plain http would let anyone on the way announce a forced "update".
+        ["the remote configuration is plain http"] = new(["--headless"], ExitCodes.BadSetting,
+            "CHEVRONADE_RemoteConfig__Url: plain http is allowed only to this machine; use https, not 'http://config.example.net'",
+            Environment: new() { ["CHEVRONADE_RemoteConfig__Url"] = "http://config.example.net" }),
         ["no display"] = new(Window, ExitCodes.NoWindow, "no display: DISPLAY is not set; --headless runs without a window",
             Environment: new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }),
         // The window library does not come back from a failed start: this was a segmentation fault.

@@ -186,10 +186,6 @@ public class BuffTests : GameTest
 
         Tap("DoubleClaimButton");
         RunFrames(2);
-        // The grant of the claim's timer pays; where the rewarded provider's grant table is not
-        // in this build yet, its call stands in.
-        if (Popups.currentPopup is GoldLuckyBoxUnlockPopup) GoldLuckyBoxUnlockPopup.PayDouble();
-        RunFrames(2);
 
         Assert.Equal(coin + 2 * prize, (long)GameDataManager.coin);
         Assert.Contains("Ad-free reward\n+" + GameUtils.FormatComma(2 * prize) + " gold", Banners());

@@ -17,7 +17,7 @@ public class RewardOfferTests : GameTest
     void EnterWithVideos()
     {
         EnterLobby(WithArmy(5) with { Training = 2, KeepLogOn = true });
-        AdmobManager.Instance.rewardAdsReady = true;
+        Assert.True(AdmobManager.Instance.IsRewardAdsReady());          // the field briefing is always at hand
     }
 
     /// <summary>The first stage from the list: its start makes the offer, when it is due.</summary>
@@ -108,10 +108,27 @@ public class RewardOfferTests : GameTest
         var offer = Assert.IsType<MobilizationRewardPopup>(Popups.currentPopup);
         Assert.Same(MobilizationOrderBuff.Icon(), offer.icon!.sprite);
 
-        Tap("WatchButton");
-        Assert.Contains(Log.Lines, l => l.Message.Contains("Rewarded video for MobilizationReward", StringComparison.Ordinal));
-        Tap("CloseButton");
+        PressBack();                                                     // closed without taking: a pass
         RunFrames(2);
         Assert.Equal(1, GameDataManager.enableAdMobilizationRewardPassCount);
+    }
+
+    [Fact]
+    public void The_mobilization_offer_watched_to_the_end_orders_a_mobilization_and_counts_no_pass()
+    {
+        EnterWithVideos();
+        GameFlowManager.Instance.StartGamePanel();
+        RunSeconds(1.05f);
+        LetPopupOpen();
+        Assert.IsType<MobilizationRewardPopup>(Popups.currentPopup);
+
+        Tap("WatchButton");
+        RunSeconds(5.5f);
+        Tap("BriefingClose");
+        RunFrames(3);
+
+        Assert.True(GameDataManager.isMobilizationOrder);
+        Assert.Null(Popups.currentPopup);
+        Assert.Equal(0, GameDataManager.enableAdMobilizationRewardPassCount);
     }
 }

@@ -92,13 +92,6 @@ public class SpecialOperationTests : GameTest
         Assert.Equal(SpecialOperationType.None, GameDataManager.specialOperationType);
     }
 
-    // Where the rewarded provider's grant table is not in this build yet, its call stands in:
-    // the grant of the operation's timer enters it.
-    static void GrantIfStillWaiting(TimeType timer)
-    {
-        if (Popups.currentPopup is SpecialOperationPopup) SpecialOperationPopup.OnOperationRewarded(timer);
-    }
-
     [Fact]
     public void The_diamond_supply_in_ad_free_mode_counts_its_quest_starts_its_cool_down_and_enters_a_jewel_battle()
     {
@@ -106,7 +99,6 @@ public class SpecialOperationTests : GameTest
         GameDataManager.removeAdOn = true;
         Tap("JewelDungeonButton");
         RunFrames(2);
-        GrantIfStillWaiting(TimeType.JewelDungeon);
 
         Assert.Equal(1f, GameDataManager.questCompletion[(int)QuestType.DiamondSupplyOperation]);
         Assert.Empty(Popups.reservedPopups);
@@ -126,14 +118,35 @@ public class SpecialOperationTests : GameTest
     }
 
     [Fact]
-    public void Without_ad_free_mode_the_video_is_asked_for_and_the_operation_waits_for_it()
+    public void Without_ad_free_mode_the_FTX_waits_for_its_video_and_starts_when_it_is_watched()
     {
         OpenOperations(61);
+        Tap("FtxButton");
+        Assert.NotNull(GameObject.Find("BriefingCanvas"));
+        Assert.IsType<SpecialOperationPopup>(Popups.currentPopup);
+        Assert.Equal(0f, GameDataManager.questCompletion[(int)QuestType.Ftx]);
+
+        RunSeconds(5.5f);
+        Tap("BriefingClose");
+        RunFrames(2);
+
+        Assert.Equal(1f, GameDataManager.questCompletion[(int)QuestType.Ftx]);
+        Assert.Empty(Popups.reservedPopups);
+        RunUntilBattle();
+        Assert.Equal((61, SpecialOperationType.Ftx), ((int)GameDataManager.currentStage, GameDataManager.specialOperationType));
+    }
+
+    [Fact]
+    public void Without_a_video_the_FTX_says_so_and_changes_nothing()
+    {
+        EnterLobby(new RunDescription { Seed = 1, Stage = 61, Services = new() { AdsProvider = AdProviderKind.None } });
+        Tap("SpecialOperationButton");
+        LetPopupOpen();
         Tap("FtxButton");
 
         Assert.Contains("No video is available right now.\nPlease try again later.", Banners());
         Assert.IsType<SpecialOperationPopup>(Popups.currentPopup);
-        Assert.Equal(0f, GameDataManager.questCompletion[(int)QuestType.Ftx]);
+        Assert.Equal(0, AdmobManager.Instance.GetRemainTimeSec(TimeType.Ftx));
     }
 
     [Fact]
@@ -148,7 +161,6 @@ public class SpecialOperationTests : GameTest
         LetPopupOpen();
         Tap("JewelDungeonButton");
         RunFrames(2);
-        GrantIfStillWaiting(TimeType.JewelDungeon);
 
         Assert.Empty(Popups.reservedPopups);
         RunUntilBattle();

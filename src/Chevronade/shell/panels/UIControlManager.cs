@@ -279,7 +279,8 @@ public sealed partial class UIControlManager : MonoSingleton<UIControlManager>
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) OnBackKey();
+        // A screen above the game (the briefing, the debug overlay) keeps the back key to itself.
+        if (Input.GetKeyDown(KeyCode.Escape) && !InputOverlay.IsCovering) OnBackKey();
         KeepLayoutToScreen();
     }
 

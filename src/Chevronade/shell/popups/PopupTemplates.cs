@@ -25,7 +25,14 @@ public static class PopupTemplates
             return go;
         });
         Set(popups, PopupType.QuitBattlePopup, QuitBattle);
-        Set(popups, PopupType.UpdatePopup, parent => Common<CommonPopup>(parent, "UpdatePopup", "POPUP_UPDATE_TITLE", "POPUP_UPDATE_DESC", "COMMON_OK"));
+        Set(popups, PopupType.UpdatePopup, parent =>
+        {
+            var go = Common<UpdatePopup>(parent, "UpdatePopup", "POPUP_UPDATE_TITLE", "POPUP_UPDATE_DESC", "POPUP_UPDATE_BUTTON");
+            var update = go.GetComponent<UpdatePopup>()!;
+            update.button!.action = update.OnClick;
+            update.closeButtonObj = go.transform.Find("CloseButton")?.gameObject;
+            return go;
+        });
         Set(popups, PopupType.CommonBuyConfirmGifPopup, GifOffer);
         Set(popups, PopupType.StageSelectPopup, StageSelectLayout.Create);
         Set(popups, PopupType.MorePopup, StageSelectLayout.CreateMore);

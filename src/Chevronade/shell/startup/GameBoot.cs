@@ -40,6 +40,7 @@ public static class GameBoot
 
         new GameObject("SpriteManager").AddComponent<SpriteManager>();
         new GameObject("GameDataManager").AddComponent<GameDataManager>();
+        new GameObject("IRVManager").AddComponent<IRVManager>();
         new GameObject("AdmobManager").AddComponent<AdmobManager>();
         var reminders = new GameObject("LocalNotificationManager").AddComponent<LocalNotificationManager>();
         reminders.getText = LocalizationText.GetText;
@@ -49,7 +50,9 @@ public static class GameBoot
             reminders.notifier.Clicked += Application.RequestRestore;
         }
         new GameObject("AppEventManager").AddComponent<AppEventManager>();
+        new GameObject("FBDBManager").AddComponent<FBDBManager>();
         new GameObject("GameStart").AddComponent<GameStart>();
+        if (FBDBManager.FBDBURL is not null) GameStart.updateSource = FBDBManager.Instance;
         new GameObject("SoundEffectManager").AddComponent<SoundEffectManager>();
         new GameObject("BgmManager").AddComponent<BgmManager>();
     }

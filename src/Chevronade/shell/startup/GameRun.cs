@@ -112,6 +112,7 @@ public sealed class GameRun : IDisposable
                 gameHost.FrameDriver = session;
                 break;
         }
+        if (Description.Services.DebugEnabled) debug.DebugOverlay.Build();
     }
 
     /// <summary>Quits as closing the window does, then closes the save and the log file.</summary>
@@ -122,6 +123,7 @@ public sealed class GameRun : IDisposable
         try { host?.Shutdown(); }
         finally
         {
+            services.GameHttp.CancelAll();
             recorder?.Dispose();
             Preferences.Close();
             Log.RemoveSink(fileLog);

@@ -103,23 +103,30 @@ public partial class GameStart : MonoSingleton<GameStart>
 
     public const string COUNTRY_IP_CHECKED = "COUNTRY_IP_CHECKED";
 
-    /// <summary>The remote document that announces updates; none until its service is set up (offline).</summary>
+    /// <summary>The remote document that announces updates; none without its address (offline).</summary>
     public static IUpdateSource? updateSource;
 
     /// <summary>The IP-to-country lookup running now, for whoever must wait for its reply.</summary>
-    public Task<(string? body, string? problem)>? pendingLookup;
+    public Task<HttpReply>? pendingLookup;
 
     /// <summary>
-    /// 0.1 s after the start step: the one-time country lookup (English and Traditional Chinese
-    /// devices) and the update check, each only where its address is set.
+    /// 0.1 s after the start step, once the connectivity probe has settled (it is still out at
+    /// 0.1 s, and its time-out bounds the wait): with a verified connection, the one-time country
+    /// lookup (English and Traditional Chinese devices) and the update check, each only where its
+    /// address is set. Decided once per start.
     /// </summary>
-    public void CheckUpdate()
+    public void CheckUpdate() => StartCoroutine(CheckUpdateOnceSettled());
+
+    IEnumerator CheckUpdateOnceSettled()
     {
+        var net = IRVManager.HasInstance ? IRVManager.Instance : null;
+        while (net is { IsSettled: false }) yield return null;
+        if (net?.CurrentNetStatus != NetStatus.NetVerified) yield break;
         var language = Application.systemLanguage;
         if (language is SystemLanguage.English or SystemLanguage.ChineseTraditional && Preferences.Plain.GetInt(COUNTRY_IP_CHECKED) == 0)
         {
-            var uri = IpCountryLookup.CheckAddress(run.IpCountryUrl, out var problem);
-            if (problem is not null) Log.Warning($"IP-to-country address '{run.IpCountryUrl}': {problem}; no lookup");
+            var uri = GameHttp.CheckAddress(run.IpCountryUrl, out var problem);
+            if (problem is not null) Log.Warning($"IP-to-country address: {problem}; no lookup");
             if (uri is not null) StartCoroutine(LookUpCountry(uri, language));
         }
         if (updateSource is { } source)
@@ -137,15 +144,16 @@ public partial class GameStart : MonoSingleton<GameStart>
 
     IEnumerator LookUpCountry(Uri uri, SystemLanguage language)
     {
-        var lookup = pendingLookup = IpCountryLookup.Fetch(uri);
+        var lookup = pendingLookup = GameHttp.Fetch(uri, maxBytes: IpCountryLookup.MaxReplyBytes);
         while (!lookup.IsCompleted) yield return new WaitForSecondsRealtime(0.1f);
         pendingLookup = null;
-        var (body, problem) = lookup.Result;
-        if (problem is not null)
+        var reply = lookup.Result;
+        if (!reply.Succeeded)
         {
-            Log.Warning("IP-to-country lookup failed: " + problem);
+            Log.Warning("IP-to-country lookup failed: " + (reply.Problem ?? "the service answered " + reply.Status));
             yield break;
         }
+        string body = System.Text.Encoding.UTF8.GetString(reply.Body!);
         // The reply itself is not logged: it names the player's address.
         if (!IpCountryLookup.TryParseCountry(body, out var code))
         {

@@ -1,9 +1,9 @@
 using Chevronade.army;
 using Chevronade.battle;
 using Chevronade.persistence;
+using Chevronade.services;
 using Chevronade.platform;
 using Chevronade.progression;
-using Chevronade.services;
 using Chevronade.services.analytics;
 using Chevronade.shell.localization;
 using Chevronade.shell.panels;
@@ -38,6 +38,10 @@ public static class GameStatics
         GameStart.keepLogOn = run.KeepLogOn;
         GameStart.run = run;
         GameStart.updateSource = null;
+        ServiceSettings.Current = run.Services;
+        InputOverlay.Reset();
+        // A request of the run before must not answer into this one.
+        GameHttp.CancelAll();
         LocalizationText.Reset();
         GameManager.ResetStatics();
         AnalyticsSinks.Reset();

@@ -38,7 +38,7 @@ public static class LobbyScene
         popups.popupRoot = popupLayer;
         PopupTemplates.Register(popups);
         // The battle holds its aim back while a popup is open over it.
-        InputManager.isPopupOpen = () => popups.currentPopup is not null;
+        InputManager.isPopupOpen = () => popups.currentPopup is not null || InputOverlay.IsCovering;
 
         var effectLayer = UI.CreateCanvas("Effect Canvas", DrawLayer.Banners).rectTransform;
         var effectRoot = UI.CreateRect("EffectRoot", effectLayer);

@@ -377,6 +377,8 @@ public class ShippedTextTests : LocalizationFixture
         "POPUP_QUIT_BATTLE_TITLE", "POPUP_QUIT_BATTLE_DESC", "POPUP_QUIT_BATTLE_STAY",
         "POPUP_SAVE_NOTICE_TITLE", "POPUP_SAVE_RESTORED_DESC", "POPUP_SAVE_NEW_DESC", "POPUP_SAVE_VALUES_KEPT_DESC",
         "SAVE_PART_BOARD", "SAVE_PART_TRAINING",
+        // The field briefing and the update popup's button.
+        "BRIEFING_TITLE", "BRIEFING_COUNTDOWN", "BRIEFING_CLOSE", "POPUP_UPDATE_BUTTON",
     ];
 
     // Families by the numbers their lists and flows use: upgrades 1..26 (index + 1), specialties
@@ -411,6 +413,7 @@ public class ShippedTextTests : LocalizationFixture
         ("QUEST_DESC1_4", 2, [0]), ("QUEST_DESC1_5", 2, [1]), ("QUEST_DESC1_6", 2, [1]),
         ("QUEST_DESC1_7", 2, [1]), ("QUEST_DESC1_8", 2, [1]), ("QUEST_DESC1_9", 2, [1]),
         ("POPUP_SAVE_RESTORED_DESC", 2, [0, 1]), ("POPUP_SAVE_VALUES_KEPT_DESC", 1, [0]),
+        ("BRIEFING_COUNTDOWN", 1, [0]),
     ];
 
     static IEnumerable<string> InsigniaKeys => Range("RANK_", 1, 20).Prepend("INSIGNIA_NAME");

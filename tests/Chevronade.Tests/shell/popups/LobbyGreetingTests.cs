@@ -57,7 +57,7 @@ public class LobbyGreetingTests : GameTest
     [Fact]
     public void Without_announcements_the_NCO_academy_is_offered_once_per_visit_and_again_after_a_pause()
     {
-        EnterLobby();
+        EnterLobby(new RunDescription { Seed = 1, Services = NoVideos });
         ReturnFromBattle();
         Assert.IsType<CommonBuyConfirmGifPopup>(Popups.currentPopup);
         Assert.Equal(LocalizationText.GetText("UPGRADE_TITLE_5"), TopTitle());
@@ -92,7 +92,7 @@ public class LobbyGreetingTests : GameTest
     [Fact]
     public void Buying_the_NCO_academy_with_too_few_jewels_only_says_so()
     {
-        EnterLobby();
+        EnterLobby(new RunDescription { Seed = 1, Services = NoVideos });
         ReturnFromBattle();
 
         Tap("BuyButton");
@@ -107,7 +107,7 @@ public class LobbyGreetingTests : GameTest
     [Fact]
     public void Buying_the_NCO_academy_pays_its_price_and_switches_it_on()
     {
-        EnterLobby();
+        EnterLobby(new RunDescription { Seed = 1, Services = NoVideos });
         GameDataManager.jewel = 1500;
         ReturnFromBattle();
 
@@ -122,12 +122,13 @@ public class LobbyGreetingTests : GameTest
     [Fact]
     public void The_offers_keep_their_rules()
     {
-        Boot();
+        Boot(new RunDescription { Seed = 1, Services = new() { AdsProvider = AdProviderKind.None } });
         var timers = AdmobManager.Instance;
         Assert.False(PopupManager.IsGoldLuckyBoxDue());                   // a new player's box runs a full length first
         Assert.False(PopupManager.IsMobilizationRewardDue());             // no rewarded video ready
 
-        timers.rewardAdsReady = true;
+        timers.UseProvider(new BriefingAdProvider(timers, 5));
+        RunFrames(2);                                                      // the briefing has loaded
         Assert.True(PopupManager.IsMobilizationRewardDue());
         Assert.True(PopupManager.IsDoubleGoldDue());
         GameDataManager.enableAdDoubleGold = false;

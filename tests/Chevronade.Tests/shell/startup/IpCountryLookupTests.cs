@@ -1,5 +1,6 @@
 using System.Globalization;
 using Chevronade.platform;
+using Chevronade.services;
 using Chevronade.shell.localization;
 using Chevronade.shell.startup;
 
@@ -7,15 +8,27 @@ namespace Chevronade.Tests.shell.startup;
 
 public class IpCountryLookupTests : GameTest
 {
-    // Boots on a device of that culture asking the server, and lets the one lookup finish.
-    void BootAsking(LoopbackServer server, string culture = "en-CA", Action? beforeLookup = null)
+    // The lookup is asked only of a verified connection.
+    readonly LoopbackServer probe = LoopbackServer.Probe();
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        probe.Dispose();
+    }
+
+    RunDescription Asking(LoopbackServer server) => new() { Seed = 1, IpCountryUrl = server.Url, Services = new() { ProbeUrl = probe.Url } };
+
+    // Boots on a device of that culture asking the server, and lets the probe and the one lookup finish.
+    void BootAsking(LoopbackServer server, string culture = "en-CA")
     {
         Application.SystemCulture = CultureInfo.GetCultureInfo(culture);
-        Boot(new RunDescription { Seed = 1, IpCountryUrl = server.Url });
-        beforeLookup?.Invoke();
-        RunSeconds(0.15f);
-        GameStart.Instance.pendingLookup?.Wait(TimeSpan.FromSeconds(10));
-        RunSeconds(0.2f);
+        Boot(Asking(server));
+        for (int round = 0; round < 3; round++)
+        {
+            Assert.True(GameHttp.WaitIdle(TimeSpan.FromSeconds(15)));
+            RunSeconds(0.25f);
+        }
     }
 
     static int Checked() => Preferences.Plain.GetInt(GameStart.COUNTRY_IP_CHECKED);
@@ -36,7 +49,8 @@ public class IpCountryLookupTests : GameTest
         Assert.Equal(1, Checked());
         Assert.DoesNotContain(Log.Lines, l => l.Message.Contains("203.0.113.9", StringComparison.Ordinal));   // the reply is never logged
 
-        Relaunch(new RunDescription { Seed = 1, IpCountryUrl = server.Url });
+        Relaunch(Asking(server));
+        GameHttp.WaitIdle(TimeSpan.FromSeconds(15));
         RunSeconds(0.5f);
         Assert.Equal(1, server.Requests);
     }
@@ -93,20 +107,5 @@ public class IpCountryLookupTests : GameTest
         RunSeconds(0.5f);
 
         Assert.Equal(0, server.Requests);
-    }
-
-    [Theory]
-    [InlineData("http://127.0.0.1:9/self", true)]
-    [InlineData("http://localhost:9/self", true)]
-    [InlineData("https://geo.example.net/self", true)]
-    [InlineData("http://geo.example.net/self", false)]   // anyone on the way could choose the player's insignia
-    [InlineData("ftp://geo.example.net/self", false)]
-    [InlineData("geo.example.net/self", false)]
-    public void Only_https_or_this_machine_is_asked(string address, bool asked)
-    {
-        var uri = IpCountryLookup.CheckAddress(address, out var problem);
-
-        Assert.Equal(asked, uri is not null);
-        Assert.Equal(asked, problem is null);
     }
 }

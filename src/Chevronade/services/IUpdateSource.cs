@@ -1,4 +1,4 @@
-namespace Chevronade.shell.startup;
+namespace Chevronade.services;
 
 /// <summary>The remote document that announces updates: fetched once per start.</summary>
 public interface IUpdateSource
