@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
+using Chevronade.progression;
 using Chevronade.shell.effects;
+using Chevronade.shell.panels;
 using Chevronade.shell.startup;
 
 namespace Chevronade.Bench;
@@ -54,7 +56,11 @@ public class LobbyBuffsBench
     public void OneFrameSameSecond() => scene.FrameWithClock(0f);
 }
 
-/// <summary>The real game booted on a throw-away data folder, in the lobby with a full board and a drag held.</summary>
+/// <summary>
+/// The real game booted on a throw-away data folder, in the lobby with a full board and a drag
+/// held; or, given a list, with that list open and scrolling to and fro instead of the drag; or
+/// with every buff running and the special operations open.
+/// </summary>
 sealed class LobbyBenchScene : IDisposable
 {
     readonly GameRun run;
@@ -62,11 +68,15 @@ sealed class LobbyBenchScene : IDisposable
     readonly Func<Vector2, bool, int> input;
     readonly string folder = Path.Combine(Path.GetTempPath(), "chevronade-bench-" + Guid.NewGuid().ToString("N"));
     readonly Vector2 from, to;
+    readonly RecyclingList? list;
+    readonly ReplayClock? clock;
+    float direction = 1;
     int frame;
 
-    readonly ReplayClock? clock;
+    /// <summary>Layout units a list scrolls a frame: a brisk fling.</summary>
+    public const float ScrollStep = 40f;
 
-    LobbyBenchScene(GameHost host, Func<Vector2, bool, int> input, bool buffs = false)
+    LobbyBenchScene(GameHost host, Func<Vector2, bool, int> input, ScrollPanelType? listType, bool buffs = false)
     {
         this.host = host;
         this.input = input;
@@ -79,15 +89,23 @@ sealed class LobbyBenchScene : IDisposable
         Frames(2, title, true);
         Frames(2, title, false);
         Frames(90, Vector2.Zero, false);
+        if (listType is { } type)
+        {
+            var board = UIControlManager.Instance.gameBoardPanel!;
+            board.SpawnScrollPanel(type);
+            Frames(2, Vector2.Zero, false);
+            list = board.currentScrollPanel!.scrollItemSetter!.list;
+            return;
+        }
         from = Screen("Slot 10");
         to = Screen("Slot 38");
         if (buffs) StartEveryBuff();
         else Frames(2, from, true);
     }
 
-    public static LobbyBenchScene Start(HeadlessHost host) => new(host, Step(host));
+    public static LobbyBenchScene Start(HeadlessHost host, ScrollPanelType? list = null) => new(host, Step(host), list);
 
-    public static LobbyBenchScene StartWithBuffs(HeadlessHost host) => new(host, Step(host), buffs: true);
+    public static LobbyBenchScene StartWithBuffs(HeadlessHost host) => new(host, Step(host), null, buffs: true);
 
     static Func<Vector2, bool, int> Step(HeadlessHost host) =>
         (at, held) => { if (held) host.PointerDown(at); else host.PointerUp(at); host.Step(); return 0; };
@@ -119,8 +137,21 @@ sealed class LobbyBenchScene : IDisposable
         else input(Vector2.Zero, false);
     }
 
-    public static LobbyBenchScene Start(GameHost host, Action<Vector2, bool> frame) =>
-        new(host, (at, held) => { frame(at, held); return 0; });
+    public static LobbyBenchScene Start(GameHost host, Action<Vector2, bool> frame, ScrollPanelType? list = null) =>
+        new(host, (at, held) => { frame(at, held); return 0; }, list);
+
+    /// <summary>The open list's panel (with a list given).</summary>
+    public static ScrollPanel OpenPanel => UIControlManager.Instance.gameBoardPanel!.currentScrollPanel!;
+
+    /// <summary>One frame of the open list scrolling, turning at either end.</summary>
+    public void ScrollFrame()
+    {
+        var l = list!;
+        float next = l.scrollPosition + direction * ScrollStep;
+        if (next <= 0 || next >= l.content.rect.height - l.scrollRect.viewport.rect.height) direction = -direction;
+        l.scrollPosition = next;
+        input(Vector2.Zero, false);
+    }
 
     static Vector2 Screen(string name)
     {

@@ -10,13 +10,14 @@ namespace Chevronade.Bench;
 /// <summary>
 /// <c>window lobby</c>: the lobby with a full board, a drag in progress and coins flying, through
 /// the engine, against bare Raylib drawing the same quads (every sprite and label of that frame)
-/// one call each; medians of alternating runs.
+/// one call each; medians of alternating runs. <c>window lists</c>: the same lobby with the
+/// upgrade list open and scrolling end to end, with medians and 95th percentiles.
 /// </summary>
 static class LobbyWindowBench
 {
     const int Frames = 540;
 
-    public static int Run()
+    public static int Run(bool lists = false)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         InitWindow(540, 960, "bench");
@@ -29,35 +30,40 @@ static class LobbyWindowBench
             BeginDrawing();
             host.RunFrame(1f / 60f, new InputSnapshot { pointer = at, pointerHeld = held });
             EndDrawing();
-        });
-        for (int i = 0; i < 60; i++) scene.Frame(withPieces: true);
+        }, lists ? Chevronade.progression.ScrollPanelType.UpgradeScrollPanel : null);
+        Action frame = lists ? scene.ScrollFrame : () => scene.Frame(withPieces: true);
+        for (int i = 0; i < 60; i++) frame();
         capture.Take = true;
-        scene.Frame(withPieces: true);
+        frame();
         var quads = capture.Quads;
 
-        MedianLobbyBare(quads, capture.View);
-        MedianLobbyEngine(scene);
-        double bare = MedianLobbyBare(quads, capture.View);
-        double engine = MedianLobbyEngine(scene);
-        Console.WriteLine($"window lobby bench, {Frames} frames each, {quads.Count} quads a frame: engine median {engine:0.000} ms, bare Raylib median {bare:0.000} ms, ratio {engine / bare:0.00}");
+        LobbyBare(quads, capture.View);
+        LobbyEngine(frame);
+        var bare = LobbyBare(quads, capture.View);
+        var engine = LobbyEngine(frame);
+        double em = Percentile(engine, 0.5), bm = Percentile(bare, 0.5);
+        if (lists)
+            Console.WriteLine($"window lists bench (the upgrade list scrolling), {Frames} frames each, {quads.Count} quads a frame: engine median {em:0.000} ms, p95 {Percentile(engine, 0.95):0.000} ms; bare Raylib median {bm:0.000} ms, p95 {Percentile(bare, 0.95):0.000} ms; median ratio {em / bm:0.00}");
+        else
+            Console.WriteLine($"window lobby bench, {Frames} frames each, {quads.Count} quads a frame: engine median {em:0.000} ms, bare Raylib median {bm:0.000} ms, ratio {em / bm:0.00}");
         host.Shutdown();
         CloseWindow();
         return 0;
     }
 
-    static double MedianLobbyEngine(LobbyBenchScene scene)
+    static List<double> LobbyEngine(Action frame)
     {
         var times = new List<double>(Frames);
         for (int f = 0; f < Frames; f++)
         {
             var sw = Stopwatch.StartNew();
-            scene.Frame(withPieces: true);
+            frame();
             times.Add(sw.Elapsed.TotalMilliseconds);
         }
-        return Median(times);
+        return times;
     }
 
-    static unsafe double MedianLobbyBare(List<(EngineTexture texture, DrawCommand quad)> quads, Rect view)
+    static unsafe List<double> LobbyBare(List<(EngineTexture texture, DrawCommand quad)> quads, Rect view)
     {
         var uploaded = new Dictionary<EngineTexture, Raylib_cs.Texture2D>();
         foreach (var (t, _) in quads)
@@ -91,7 +97,7 @@ static class LobbyWindowBench
             times.Add(sw.Elapsed.TotalMilliseconds);
         }
         foreach (var tex in uploaded.Values) UnloadTexture(tex);
-        return Median(times);
+        return times;
     }
 
     /// <summary>Passes frames to the window and, once asked, keeps a copy of one frame's quads.</summary>
@@ -112,10 +118,10 @@ static class LobbyWindowBench
         }
     }
 
-    static double Median(List<double> xs)
+    static double Percentile(List<double> xs, double p)
     {
         // The first frames upload textures and warm the JIT; they are not the steady state.
         var steady = xs.Skip(60).OrderBy(x => x).ToList();
-        return steady[steady.Count / 2];
+        return steady[Math.Min(steady.Count - 1, (int)(steady.Count * p))];
     }
 }

@@ -42,6 +42,7 @@ static class WindowBench
     public static int Run(string[] args)
     {
         if (args.Length > 0 && args[0] == "lobby") return LobbyWindowBench.Run();
+        if (args.Length > 0 && args[0] == "lists") return LobbyWindowBench.Run(lists: true);
         int width = 540, height = 960;
         if (args.Length > 0)
         {

@@ -126,6 +126,10 @@ public sealed class DesktopOptions
                                 (empty: offline, so no country lookup and no update check)
           RemoteConfig:Url      the database root whose "/.json" announces updates (empty)
           Links:StorePage       the page the update popup opens (empty: the button only logs)
+          Analytics:Enabled     write the game's events to analytics/ in the data folder (true)
+          Analytics:UploadUrl   POST the events in batches here (https; empty: never)
+          Analytics:UploadKey   the uploads' bearer token (never logged)
+          Analytics:MaxFileBytes  an events file's size before it is rotated (1048576)
         Every address is https, or plain http to this machine.
           Notifications:Enabled     reminders on the desktop while the window is
                                     minimised (true)
@@ -225,6 +229,10 @@ public sealed class DesktopOptions
                 ProbeUrl = Url(given, Key("Network:ProbeUrl")),
                 RemoteConfigUrl = Url(given, Key("RemoteConfig:Url")),
                 StorePage = Url(given, Key("Links:StorePage")),
+                AnalyticsEnabled = Bool(given, Key("Analytics:Enabled"), fallback: true),
+                AnalyticsUploadUrl = Address(given, Key("Analytics:UploadUrl")),
+                AnalyticsUploadKey = Optional(given, Key("Analytics:UploadKey")),
+                AnalyticsMaxFileBytes = Int(given, Key("Analytics:MaxFileBytes"), min: MinAnalyticsFileBytes) ?? ServiceSettings.DefaultAnalyticsMaxFileBytes,
             };
             o.IpCountryUrl = Url(given, "ipcountryurl");
         }
@@ -356,6 +364,22 @@ public sealed class DesktopOptions
     /// <summary>A campaign stage, or a boss fight (the boss's number above 1000000).</summary>
     static bool IsPlayableStage(int stage) => stage is >= 1 && stage <= GameUtils.GetEndlessMaxStage()
         || IsBoss(stage) && stage <= GameDefine.bossLevelStart + GameDefine.maxBossCount;
+
+    // Below this a rotated events file would hold a handful of lines.
+    const int MinAnalyticsFileBytes = 4096;
+
+    /// <summary>A setting that may be left empty (unset).</summary>
+    static string? Optional(Dictionary<string, Setting> given, string key) =>
+        given.TryGetValue(key, out var s) && !string.IsNullOrWhiteSpace(s.Value) ? s.Value.Trim() : null;
+
+    /// <summary>An outside address: https, or plain http to this machine; empty is unset (offline).</summary>
+    static string? Address(Dictionary<string, Setting> given, string key)
+    {
+        if (Optional(given, key) is not { } value) return null;
+        if (GameHttp.CheckAddress(value, out var problem) is null)
+            throw new FormatException($"{given[key].Source}: {problem}");
+        return value;
+    }
 
     static bool Bool(Dictionary<string, Setting> given, string key, bool fallback = false)
     {

@@ -6,7 +6,8 @@ namespace Chevronade.Tests;
 
 /// <summary>
 /// A real HTTP server on 127.0.0.1 that answers every GET with one status and body, or with
-/// whatever a test's answer gives for the request's path (after a delay, for a stalled server).
+/// whatever a test's answer gives for the request's path (after a delay, for a stalled server), keeping
+/// what it was sent.
 /// </summary>
 public sealed class LoopbackServer : IDisposable
 {
@@ -20,6 +21,9 @@ public sealed class LoopbackServer : IDisposable
     public int Requests;
     /// <summary>The paths asked, with their queries, in order.</summary>
     public readonly List<string> Paths = [];
+
+    /// <summary>Each request as received: its method, its Authorization header and its body.</summary>
+    public readonly System.Collections.Concurrent.ConcurrentQueue<(string Method, string? Authorization, string Body)> Received = new();
 
     public LoopbackServer(string body, int status = 200) : this(_ => new Reply(status, body)) { }
 
@@ -36,6 +40,8 @@ public sealed class LoopbackServer : IDisposable
                 HttpListenerContext context;
                 try { context = await listener.GetContextAsync(); }
                 catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
+                using (var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8))
+                    Received.Enqueue((context.Request.HttpMethod, context.Request.Headers["Authorization"], await reader.ReadToEndAsync()));
                 Interlocked.Increment(ref Requests);
                 var path = context.Request.Url!.PathAndQuery;
                 lock (Paths) Paths.Add(path);

@@ -43,6 +43,9 @@ public static class ArtPalette
     public static readonly Color LobbyBackdrop = Rgb(0x27301F), CurtainFront = Rgb(0x3B4630), CurtainBack = Rgb(0x59653F);
     public static readonly Color Dimming = new(0f, 0f, 0f, 0.62f);
 
+    /// <summary>A list row's switch face: muted red while off, green while on.</summary>
+    public static readonly Color ToggleOff = Rgb(0xC98A84), ToggleOn = Rgb(0x8CD69A);
+
     /// <summary>
     /// A ramp for the blocks' hit counts, weakest first: the block pictures are drawn light so
     /// that this tint gives them their colour.

@@ -267,6 +267,22 @@ public sealed class RecyclingList : MonoBehaviour
         return rt;
     }
 
+    /// <summary>
+    /// Hands every view the list has built to <paramref name="release"/> (back to a pool the views
+    /// came from) and forgets them and the data: the next load builds or takes views afresh.
+    /// </summary>
+    public void ReleaseViews(Action<RectTransform> release)
+    {
+        for (int i = first; i <= last; i++) views[i] = null;
+        first = 0; last = -1;
+        count = 0;
+        loaded = false;
+        spare.Clear();
+        var built = allViews.ToArray();
+        allViews.Clear();
+        foreach (var v in built) release(v);
+    }
+
     /// <summary>Every view the list has built, in sight or parked.</summary>
     public IReadOnlyList<RectTransform> builtViews => allViews;
 }

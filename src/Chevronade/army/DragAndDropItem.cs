@@ -1,3 +1,4 @@
+using Chevronade.shell.effects;
 using Chevronade.shell.ui;
 using Chevronade.state;
 
@@ -59,8 +60,6 @@ public sealed class DragAndDropItem : MonoBehaviour, IBeginDragHandler, IDragHan
     /// <summary>The arrival flash: a quick grow and back, and the picture blinking in the rank's colour.</summary>
     public void TweenItem(int bgColorStep)
     {
-        var colors = SpriteManager.Instance.ridialCommanderColors;
-        var c = bgColorStep >= 0 && bgColorStep < colors.Length ? colors[bgColorStep] : colors[0];
         Tweens.Kill(transform);
         transform.localScale = new Vector3(1, 1, 1);
         Tweens.Sequence()
@@ -68,13 +67,7 @@ public sealed class DragAndDropItem : MonoBehaviour, IBeginDragHandler, IDragHan
             .Append(transform.TweenScale(1f, 0.2f))
             .SetOwner(this);
         if (image is null) return;
-        Tweens.Kill(image);
-        Tweens.Sequence()
-            .Append(image.TweenColor(c, 0.25f))
-            .Append(image.TweenColor(Color.white, 0.25f))
-            .Append(image.TweenColor(c, 0.25f))
-            .Append(image.TweenColor(Color.white, 0.25f))
-            .SetOwner(this);
+        EffectManager.Blink(image, SpriteManager.Instance.GetCommanderColor(bgColorStep), this);
     }
 
     public void MakeRaycast(bool on)

@@ -23,7 +23,7 @@ public sealed class MapManager : MonoSingleton<MapManager>
     public Prefab itemTemplate = new("Item", DragAndDropItem.Create);
     public RectTransform? sheet;
     /// <summary>The board's frame and the list panels' place over it: sized with the board.</summary>
-    public RectTransform? frame, listRoot;
+    public RectTransform? frame;
 
     public override void Init()
     {
@@ -142,7 +142,6 @@ public sealed class MapManager : MonoSingleton<MapManager>
         float side = Math.Min(MaxBoardWidth, viewWidth - 40f);
         sheet.sizeDelta = new Vector2(side, side);
         if (frame is not null) frame.sizeDelta = new Vector2(side + 30, side + 30);
-        if (listRoot is not null) listRoot.sizeDelta = new Vector2(side + 30, side + 30);
         if (sheet.GetComponent<GridLayoutGroup>() is { } grid)
         {
             float cell = (side - Spacing * (Columns - 1)) / Columns;

@@ -70,6 +70,8 @@ public partial class GameManager
         if (stage < GameDefine.bossLevelStart && GameUtils.GetStageInEpisode(stage) % 3 == 1 && !isAfterRetry && PopupManager.HasInstance)
             PopupManager.Instance.CheckAnShowAdPopupWhenEveryBattleStart();
         isAfterRetry = false;
+        PlexaAnalyticsManager.SendGameStartEvent();
+        AppEventManager.Instance.SendAppEventStageStart();
         GameDataManager.isDoubleGold = AdmobManager.HasInstance && AdmobManager.Instance.GetRemainTimeSec(TimeType.DoubleGoldReward) > 0;
         GameDataManager.isDestroyEnemyQuestCondition = GameUtils.GetEpisode(stage) >= GameUtils.GetQuestConditionEpisode() || GameUtils.IsBossStage();
         SetCriticalStats();
@@ -313,6 +315,7 @@ public partial class GameManager
         if (GameUtils.GetStageInEpisode(stage) == 10 && GameUtils.GetEpisode(stage) >= GameUtils.GetQuestConditionEpisode())
             GameDataManager.questCompletion[3] += 1;
         Log.Info($"Stage {stage} cleared in {nTurn} turns");
+        AppEventManager.Instance.SendAppEventStageEnd("clear");
         StageWon?.Invoke(stage);
         GameDataManager.currentStage = stage + 1;
         if (GameDataManager.stage < GameDataManager.currentStage) GameDataManager.stage = GameDataManager.currentStage;
@@ -342,6 +345,7 @@ public partial class GameManager
         if (!isForce)
         {
             Log.Info($"Stage {(int)GameDataManager.currentStage} lost after {nTurn} turns");
+            AppEventManager.Instance.SendAppEventStageEnd("failed");
             StageLost?.Invoke();
         }
         player?.DisplayPlayer(false);

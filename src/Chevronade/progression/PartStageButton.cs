@@ -1,4 +1,6 @@
+using System.Globalization;
 using Chevronade.Content.art;
+using Chevronade.services;
 using Chevronade.shell.panels;
 using Chevronade.shell.popups;
 using Chevronade.shell.sound;
@@ -45,7 +47,8 @@ public sealed class PartStageButton : MonoBehaviour
     public void OnClickButton()
     {
         if (!isOpened) return;
-        // The part-stage analytics events are sent here once their sinks exist.
+        AppEventManager.Instance.SendAppEventJewelConsumedByPartStage(level % 10, 0);
+        PlexaAnalyticsManager.SendPartStageFreeEvent(GameUtils.GetStageInEpisode(level).ToString(CultureInfo.InvariantCulture));
         StageSelectPopup.StartStage(level);
         var popups = PopupManager.Instance;
         popups.HideCurrentPopup();

@@ -1,6 +1,6 @@
 namespace Chevronade.progression;
 
-/// <summary>The three switches on the list rows: which flag a toggle stands for.</summary>
+/// <summary>The three switches of the lists: each names the record flag it turns on and off.</summary>
 public enum ShopToggleType
 {
     GeneralMobilization = 0,

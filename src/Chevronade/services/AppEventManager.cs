@@ -28,12 +28,11 @@ public sealed class AppEventManager : MonoSingleton<AppEventManager>
         userId = SystemInfo.deviceUniqueIdentifier;
     }
 
-    /// <summary>The start step's "USER_INFO" and the standard login event.</summary>
-    public void SendAppEventUserInfo()
-    {
-        SendPlayerEvent("USER_INFO");
-        SendApp(EventLogin, null);
-    }
+    /// <summary>The app analytics service's standard login event, at the start step.</summary>
+    public void SendAppEventLogin() => SendApp(EventLogin, null);
+
+    /// <summary>The start step's "USER_INFO" with the player's five values.</summary>
+    public void SendAppEventUserInfo() => SendPlayerEvent("USER_INFO");
 
     public void SendAppEventBuyNCO()
     {

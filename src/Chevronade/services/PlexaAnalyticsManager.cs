@@ -51,17 +51,10 @@ public static class PlexaAnalyticsManager
     }
 
     /// <summary>The NCO academy offer was shown; <paramref name="place"/> is "popup" or "buy_button".</summary>
-    public static void SendShowNCOAcademyEvent(string place) => SendPlaceEvent("SHOW_NCO", place);
+    public static void SendShowNCOAcademyEvent(string place) => SendWith("SHOW_NCO", "place", place);
 
     /// <summary>The NCO academy was bought; <paramref name="place"/> is "popup" or "buy_button".</summary>
-    public static void SendBuyNCOAcademyEvent(string place) => SendPlaceEvent("BUY_NCO", place);
-
-    static void SendPlaceEvent(string name, string place)
-    {
-        Begin(name);
-        sendData["place"] = place;
-        Send();
-    }
+    public static void SendBuyNCOAcademyEvent(string place) => SendWith("BUY_NCO", "place", place);
 
     /// <summary>An event with only the standing values ("SHOW_OFFICER", "BUY_OFFICER").</summary>
     public static void SendEventCustom(string eventName)
@@ -70,27 +63,13 @@ public static class PlexaAnalyticsManager
         Send();
     }
 
-    public static void SendGameStartEvent()
-    {
-        Begin("GAME_START_v3");
-        sendData["current_stage"] = (int)GameDataManager.currentStage;
-        Send();
-    }
+    public static void SendGameStartEvent() => SendWith("GAME_START_v3", "current_stage", (int)GameDataManager.currentStage);
 
     /// <summary>A special operation was entered: "DiamondSupplyOperation", "AttackPowerValuation", "GoldSupplyOperation", "BattleOfHonor" or "KillingField".</summary>
-    public static void SendSpecialOperationEvent(string operation_type)
-    {
-        Begin("SPECIAL_OPERATION_v3");
-        sendData["operation_type"] = operation_type;
-        Send();
-    }
+    public static void SendSpecialOperationEvent(string operation_type) => SendWith("SPECIAL_OPERATION_v3", "operation_type", operation_type);
 
-    public static void SendMedalEvent(int medalIndex)
-    {
-        Begin("MEDAL_v3");
-        sendData["medal_index_str"] = medalIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Send();
-    }
+    public static void SendMedalEvent(int medalIndex) =>
+        SendWith("MEDAL_v3", "medal_index_str", medalIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>An upgrade was bought; <paramref name="luckyBoxRank"/> is the rank a lucky box drew, else 0.</summary>
     public static void SendUpgradeEvent(int upgradeIndex, int luckyBoxRank)
@@ -109,34 +88,17 @@ public static class PlexaAnalyticsManager
         Send();
     }
 
-    public static void SendPartStageFreeEvent(string stage_in_episode)
-    {
-        Begin("PART_STAGE_FREE_v3");
-        sendData["stage_in_episode"] = stage_in_episode;
-        Send();
-    }
+    public static void SendPartStageFreeEvent(string stage_in_episode) => SendWith("PART_STAGE_FREE_v3", "stage_in_episode", stage_in_episode);
 
     // The name keeps its double I: the events already collected are filed under it.
-    public static void SendUsePenetrationBullet(int useCount) => SendUseEvent("USE_PENETRATIION_BULLET_v3", useCount);
-    public static void SendUseEmp(int useCount) => SendUseEvent("USE_EMP_v3", useCount);
-    public static void SendUseSprayedBullet(int useCount) => SendUseEvent("USE_SPRAYED_BULLET_v3", useCount);
-    public static void SendUseStrengthen(int useCount) => SendUseEvent("USE_STRENGTHEN_v3", useCount);
-    public static void SendUseBomb(int useCount) => SendUseEvent("USE_BOMB_v3", useCount);
-
-    static void SendUseEvent(string name, int useCount)
-    {
-        Begin(name);
-        sendData["use_count"] = useCount;
-        Send();
-    }
+    public static void SendUsePenetrationBullet(int useCount) => SendWith("USE_PENETRATIION_BULLET_v3", "use_count", useCount);
+    public static void SendUseEmp(int useCount) => SendWith("USE_EMP_v3", "use_count", useCount);
+    public static void SendUseSprayedBullet(int useCount) => SendWith("USE_SPRAYED_BULLET_v3", "use_count", useCount);
+    public static void SendUseStrengthen(int useCount) => SendWith("USE_STRENGTHEN_v3", "use_count", useCount);
+    public static void SendUseBomb(int useCount) => SendWith("USE_BOMB_v3", "use_count", useCount);
 
     /// <summary>A rewarded ad has paid out the reward of <paramref name="type"/>.</summary>
-    public static void SendRewardAdEvent(TimeType type)
-    {
-        Begin("REWARD_AD_v3");
-        sendData["ad_type"] = type.ToString();
-        Send();
-    }
+    public static void SendRewardAdEvent(TimeType type) => SendWith("REWARD_AD_v3", "ad_type", type.ToString());
 
     /// <summary>
     /// "GAME_START" with the new play count, each time the lobby board is shown: sent as it
@@ -147,6 +109,14 @@ public static class PlexaAnalyticsManager
         eventTitle = "GAME_START";
         sendData = new Dictionary<string, object>(1) { ["total_play_count"] = totalPlayCount };
         Send();
+    }
+
+    /// <summary>Forgets the last event and the signed-in player, as a fresh process has them.</summary>
+    public static void ResetStatics()
+    {
+        eventTitle = "";
+        sendData = new Dictionary<string, object>();
+        signedInPlayer = ("", "");
     }
 
     /// <summary>Adds the player's standing values to <see cref="sendData"/>, in their fixed order.</summary>
@@ -167,6 +137,14 @@ public static class PlexaAnalyticsManager
         eventTitle = AddVersion(name);
         sendData = new Dictionary<string, object>(8);
         SetDefaultData();
+    }
+
+    // An event with one value of its own.
+    static void SendWith(string name, string key, object value)
+    {
+        Begin(name);
+        sendData[key] = value;
+        Send();
     }
 
     static void Send() => AnalyticsSinks.Engine(eventTitle, sendData);

@@ -17,9 +17,22 @@ public sealed record ServiceSettings
 {
     /// <summary>The settings of the run being played (start-up sets them before the managers wake).</summary>
     public static ServiceSettings Current { get; set; } = new();
+    public const long DefaultAnalyticsMaxFileBytes = 1024 * 1024;
 
     /// <summary>The debug overlay and its operations (setting Debug:Enabled, option --debug).</summary>
     public bool DebugEnabled { get; init; }
+
+    /// <summary>Whether events are written to the data folder's analytics/ (Analytics:Enabled).</summary>
+    public bool AnalyticsEnabled { get; init; } = true;
+
+    /// <summary>Where batches of events are POSTed (Analytics:UploadUrl); empty: never.</summary>
+    public string? AnalyticsUploadUrl { get; init; }
+
+    /// <summary>The bearer token of the uploads (Analytics:UploadKey); never logged or printed.</summary>
+    public string? AnalyticsUploadKey { get; init; }
+
+    /// <summary>The size at which an analytics file is rotated (Analytics:MaxFileBytes).</summary>
+    public long AnalyticsMaxFileBytes { get; init; } = DefaultAnalyticsMaxFileBytes;
 
     /// <summary>Reminders on the desktop while the window is minimised (setting Notifications:Enabled).</summary>
     public bool NotificationsEnabled { get; init; } = true;
@@ -50,12 +63,13 @@ public sealed record ServiceSettings
     /// <summary>The game's store page, opened by the update popup (Links:StorePage).</summary>
     public string? StorePage { get; init; }
 
-    // A record prints every member; the ad service's key and placement must not reach a log that way.
+    // A record prints every member; the keys and the placement must not reach a log that way.
     public override string ToString() =>
         $"ServiceSettings {{ DebugEnabled = {DebugEnabled}, AdsProvider = {AdsProvider}, BriefingSeconds = {BriefingSeconds}, "
         + $"AdsSdkKey = {Hidden(AdsSdkKey)}, AdsPlacementId = {Hidden(AdsPlacementId)}, ProbeUrl = {ProbeUrl}, "
         + $"RemoteConfigUrl = {RemoteConfigUrl}, StorePage = {StorePage}, NotificationsEnabled = {NotificationsEnabled}, "
-        + $"NotificationsBusAddress = {NotificationsBusAddress} }}";
+        + $"NotificationsBusAddress = {NotificationsBusAddress}, AnalyticsEnabled = {AnalyticsEnabled}, "
+        + $"AnalyticsUploadUrl = {AnalyticsUploadUrl}, AnalyticsUploadKey = {Hidden(AnalyticsUploadKey)}, AnalyticsMaxFileBytes = {AnalyticsMaxFileBytes} }}";
 
     static string Hidden(string? secret) => secret is null ? "(unset)" : "(set)";
 }

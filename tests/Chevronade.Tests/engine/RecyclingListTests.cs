@@ -121,4 +121,24 @@ public class RecyclingListTests : UIFixture
         Assert.Equal(["Cell 0", "Cell 1"], Shown().Select(c => c.gameObject.name).Order());
         Assert.Equal(0f, list.scrollPosition);
     }
+
+    [Fact]
+    public void Released_views_go_to_their_owner_and_the_next_load_builds_afresh()
+    {
+        list.ReloadData();
+        list.scrollPosition = 5000;
+        var released = new List<RectTransform>();
+        var elsewhere = UI.CreateRect("Pool", canvas.transform);
+
+        list.ReleaseViews(v => { v.SetParent(elsewhere, false); released.Add(v); });
+
+        Assert.Equal(7, released.Count);
+        Assert.Empty(list.builtViews);
+        Assert.Null(list.GetCellView(20));
+        Assert.Empty(Shown());
+
+        list.ReloadData();
+        Assert.Equal(12, created);        // none of the released views is taken back
+        Assert.All(Shown(), v => Assert.DoesNotContain(v, released));
+    }
 }

@@ -115,10 +115,15 @@ public class BuffTests : GameTest
         Assert.Same(sprites.enlistBlueSpr, enlist.backgroundImage!.sprite);
         Assert.Same(sprites.generalMobilizationIcon, order.iconImage!.sprite);
 
-        // What the list's switch does when it is turned off.
-        GameDataManager.generalMobilizationOn = false;
-        UIControlManager.Instance.RefreshBuffMobilizationOrderButton();
-        Step();
+        // The upgrade list's switch, as its row shows it once the general mobilization is owned.
+        var canvas = UI.CreateCanvas("Switches", Chevronade.platform.DrawLayer.Popups - 10);
+        var toggle = UiKit.IconButton<GeneralMobilizationButton>(canvas.rectTransform, "GeneralMobilizationSwitch", sprites.buttonColorGreen, 0, 300, 200, 120);
+        toggle.buttonA = UiKit.Sliced((RectTransform)toggle.transform, "Off", sprites.buttonColorGray!, 0, 0, 200, 120).gameObject;
+        toggle.buttonB = UiKit.Sliced((RectTransform)toggle.transform, "On", sprites.buttonColorGreen!, 0, 0, 200, 120).gameObject;
+        toggle.SetToggle(ShopToggleType.GeneralMobilization);
+        RunFrames(2);
+        Tap("GeneralMobilizationSwitch");
+        Assert.False(GameDataManager.generalMobilizationOn);
 
         Assert.Same(sprites.enlistRedSpr, enlist.backgroundImage.sprite);
         Assert.Same(sprites.mobilizationIcon, order.iconImage.sprite);

@@ -62,6 +62,18 @@ public sealed partial class EffectManager : MonoSingleton<EffectManager>
         CreateEffectRoot();
     }
 
+    /// <summary>A picture flashing twice in a colour, a quarter second each way; the tweens belong to <paramref name="owner"/>.</summary>
+    public static void Blink(Image image, Color c, Component owner)
+    {
+        Tweens.Kill(image);
+        Tweens.Sequence()
+            .Append(image.TweenColor(c, 0.25f))
+            .Append(image.TweenColor(Color.white, 0.25f))
+            .Append(image.TweenColor(c, 0.25f))
+            .Append(image.TweenColor(Color.white, 0.25f))
+            .SetOwner(owner);
+    }
+
     static Sprite[] Frames(string name) => SpriteManager.HasInstance ? SpriteManager.Instance.GetEffectFrames(name) : [];
 
     static Sprite[] Single(string name) => SpriteManager.HasInstance && SpriteManager.Instance.CheckAndLoadSprite(name) is { } s ? [s] : [];

@@ -2,6 +2,7 @@ using Chevronade.army;
 using Chevronade.persistence;
 using Chevronade.platform;
 using Chevronade.progression;
+using Chevronade.services;
 
 namespace Chevronade.shell.panels;
 
@@ -17,7 +18,7 @@ public sealed class GameBoardPanel : MonoBehaviour
     public Func<ScrollPanelType, Transform, GameObject>? pool;
     public RectTransform? scrollPanelRoot;
     public ScrollPanel? currentScrollPanel;
-    public GameObject? trainingButton, upgradeButton, itemButton, medalButton, presentButton, questButton;
+    public GameObject? trainingButton, upgradeButton, itemButton, medalButton, presentButton, questButton, infoButton;
 
     protected override void Start() => MapManager.Instance.RefreshItemSet();
 
@@ -26,7 +27,7 @@ public sealed class GameBoardPanel : MonoBehaviour
         int count = Preferences.Plain.GetInt(TOTAL_PLAY_COUNT) + 1;
         Preferences.Plain.SetInt(TOTAL_PLAY_COUNT, count);
         if (UIControlManager.HasInstance) UIControlManager.Instance.RefreshExclamations();
-        // The analytics event "GAME_START" with this count is sent here once its sink exists.
+        PlexaAnalyticsManager.SendLobbyShownEvent(count);
     }
 
     protected override void OnDisable() => DespawnCurrentScrollPanel();
@@ -34,7 +35,7 @@ public sealed class GameBoardPanel : MonoBehaviour
     /// <summary>Opens a list panel; the open one's own tab closes it again.</summary>
     public void SpawnScrollPanel(ScrollPanelType type)
     {
-        if (currentScrollPanel is not null && currentScrollPanel.type == type)
+        if (currentScrollPanel is not null && currentScrollPanel.scrollPanelType == type)
         {
             DespawnCurrentScrollPanel();
             UIControlManager.Instance.ToggleBattleButtonOn();
@@ -47,7 +48,11 @@ public sealed class GameBoardPanel : MonoBehaviour
     {
         if (currentScrollPanel is null) return;
         Open(type);
-        // The medal list's buy buttons blink once its rows exist.
+        if (type != ScrollPanelType.MedalScrollPanel || currentScrollPanel is not { } panel) return;
+        // The draw row and the medal just won flash; a row out of sight has no view to flash.
+        panel.EnsureItems();
+        foreach (int row in new[] { 0, blinkIndex })
+            panel.scrollItemSetter?.GetItem(row)?.buyButton?.BlinkImage(0);
     }
 
     void Open(ScrollPanelType type)
@@ -67,7 +72,12 @@ public sealed class GameBoardPanel : MonoBehaviour
 
     public void DespawnCurrentScrollPanel()
     {
-        if (currentScrollPanel is not null) Destroy(currentScrollPanel.gameObject);
+        if (currentScrollPanel is not null)
+        {
+            // The rows go back to their pool before the panel goes.
+            currentScrollPanel.DespawnItems();
+            Destroy(currentScrollPanel.gameObject);
+        }
         currentScrollPanel = null;
         RefreshButtons();
     }
@@ -75,16 +85,18 @@ public sealed class GameBoardPanel : MonoBehaviour
     /// <summary>Every tab white; the open list's tab grey.</summary>
     public void RefreshButtons()
     {
-        foreach (var tab in new[] { trainingButton, upgradeButton, itemButton, medalButton, questButton })
+        foreach (var tab in new[] { trainingButton, upgradeButton, itemButton, medalButton, presentButton, questButton, infoButton })
             Tint(tab, Color.white);
-        if (currentScrollPanel is not null) Tint(TabOf(currentScrollPanel.type), Color.gray);
+        if (currentScrollPanel is not null) Tint(TabOf(currentScrollPanel.scrollPanelType), Color.gray);
     }
 
     GameObject? TabOf(ScrollPanelType type) => type switch
     {
         ScrollPanelType.UpgradeScrollPanel => upgradeButton,
         ScrollPanelType.ShopScrollPanel => itemButton,
+        ScrollPanelType.PresentScrollPanel => presentButton,
         ScrollPanelType.QuestScrollPanel => questButton,
+        ScrollPanelType.InfoScrollPanel => infoButton,
         ScrollPanelType.MedalScrollPanel => medalButton,
         _ => trainingButton,
     };

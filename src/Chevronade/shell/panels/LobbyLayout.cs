@@ -21,6 +21,7 @@ public static class LobbyLayout
 {
     public const float BoardY = 170f;
     public const float UpperBarY = 892f;
+    public const float ListTop = 740f;
 
     /// <summary>The lobby's panels and controls, wired into the manager before it wakes.</summary>
     public static void Build(UIControlManager ui, MapManager map, EffectManager effects, GameFlowManager flow)
@@ -97,11 +98,15 @@ public static class LobbyLayout
         map.sheet = sheet;
         map.frame = frame;
 
+        // The lists cover the lobby from under the stage label to the bottom, across the whole
+        // view; the controls below the board stay over them.
         var lists = UI.CreateRect("ScrollPanelRoot", panel);
-        Place(lists, 0, BoardY, MapManager.MaxBoardWidth + 30, MapManager.MaxBoardWidth + 30);
-        map.listRoot = lists;
+        lists.SetEdges(0, 0, 0, Canvas.ReferenceHeight / 2 - ListTop);
         boardPanel.scrollPanelRoot = lists;
         boardPanel.pool = (type, parent) => ScrollPanelLayout.Create(type, parent);
+        // Every list's rows come from one pool, so a list opened after another re-uses its views.
+        PoolManager.Create(ScrollItemSetter.PoolName).AddTemplate(new Prefab(ScrollItemSetter.ItemTemplate, ItemLayout.Create));
+        Resources.RegisterPrefab(ScrollItemSetter.ResourceName, ItemLayout.CreateSetter);
     }
 
     // ---- the upper bar ----
@@ -235,9 +240,10 @@ public static class LobbyLayout
         (ScrollPanelType.MedalScrollPanel, "medal_5", "TAB_MEDAL"),
         (ScrollPanelType.PresentScrollPanel, "present_1", "TAB_PRESENT"),
         (ScrollPanelType.QuestScrollPanel, "quest_1", "TAB_QUEST"),
+        (ScrollPanelType.InfoScrollPanel, "info_1", "TAB_INFO"),
     ];
 
-    public const float TabPitch = 132f;
+    public const float TabPitch = 114f, TabWidth = 108f;
 
     static void BuildTabs(RectTransform group, UIControlManager ui, GameBoardPanel boardPanel)
     {
@@ -246,17 +252,16 @@ public static class LobbyLayout
         {
             var (type, icon, key) = tabs[i];
             float x = (i - (tabs.Length - 1) / 2f) * TabPitch;
-            var face = Sliced(group, type + "Tab", sprites.buttonColorWhite!, x, -790, 124, 150);
-            var button = face.gameObject.AddComponent<ButtonBase>();
+            var face = Sliced(group, type + "Tab", sprites.buttonColorWhite!, x, -790, TabWidth, 150);
+            var button = ScrollPanelButton.Add(face.gameObject, type);
             button.SetTargetGraphic(face.GetComponent<Image>());
-            button.action = () => boardPanel.SpawnScrollPanel(type);
             var iconImg = UI.Add<Image>("Icon", face);
             iconImg.sprite = sprites.CheckAndLoadSprite(icon);
             iconImg.preserveAspect = true;
             iconImg.raycastTarget = false;
-            Place(iconImg.rectTransform, 0, 18, 92, 92);
-            var label = Label(face, LocalizationText.GetText(key) ?? "", 24, TextAnchor.MiddleCenter, ArtPalette.Ink);
-            Place(label.rectTransform, 0, -50, 124, 40);
+            Place(iconImg.rectTransform, 0, 18, 88, 88);
+            var label = Label(face, LocalizationText.GetText(key) ?? "", 22, TextAnchor.MiddleCenter, ArtPalette.Ink);
+            Place(label.rectTransform, 0, -50, TabWidth, 40);
             label.gameObject.AddComponent<LocalizedText>().localizedText = key;
             switch (type)
             {
@@ -266,6 +271,7 @@ public static class LobbyLayout
                 case ScrollPanelType.MedalScrollPanel: boardPanel.medalButton = face.gameObject; break;
                 case ScrollPanelType.PresentScrollPanel: boardPanel.presentButton = face.gameObject; break;
                 case ScrollPanelType.QuestScrollPanel: boardPanel.questButton = face.gameObject; ui.questExclamation = Mark(face); break;
+                case ScrollPanelType.InfoScrollPanel: boardPanel.infoButton = face.gameObject; break;
             }
         }
     }

@@ -6,9 +6,12 @@ using static Chevronade.shell.ui.UiKit;
 
 namespace Chevronade.shell.panels;
 
-/// <summary>The look of a lobby list panel: a frame over the board with the list's title and its scrolling rows.</summary>
+/// <summary>The look of a lobby list panel: a frame across the lobby with the list's title; its rows come with the panel's row container.</summary>
 public static class ScrollPanelLayout
 {
+    /// <summary>From the bottom of the view to just above the enlist and battle buttons.</summary>
+    public const float FooterHeight = 535f;
+
     public static GameObject Create(ScrollPanelType type, Transform parent)
     {
         var sprites = SpriteManager.Instance;
@@ -17,8 +20,7 @@ public static class ScrollPanelLayout
         var bg = root.gameObject.AddComponent<Image>();
         bg.sprite = sprites.CheckAndLoadSprite("popup_frame");
         bg.type = ImageType.Sliced;
-        var panel = root.gameObject.AddComponent<ScrollPanel>();
-        panel.type = type;
+        var panel = AddPanel(root.gameObject, type);
 
         var title = UI.CreateRect("Title", root);
         title.anchorMin = new Vector2(0, 1);
@@ -35,20 +37,32 @@ public static class ScrollPanelLayout
         panel.titleText.rectTransform.Stretch();
         panel.titleText.gameObject.AddComponent<LocalizedText>().localizedText = key;
 
-        var scroll = UI.Add<ScrollRect>("List", root);
-        scroll.rectTransform.SetEdges(36, 36, 36, 150);
-        var content = UI.CreateRect("Content", scroll.viewport);
-        content.anchorMin = new Vector2(0, 1);
-        content.anchorMax = new Vector2(1, 1);
-        content.pivot = new Vector2(0.5f, 1);
-        content.sizeDelta = Vector2.Zero;
-        scroll.content = content;
-        panel.scrollRect = scroll;
-        var empty = Label(scroll.rectTransform, LocalizationText.GetText("LIST_EMPTY") ?? "", 40, TextAnchor.MiddleCenter, ArtPalette.Ink);
-        empty.rectTransform.Stretch();
-        empty.gameObject.AddComponent<LocalizedText>().localizedText = "LIST_EMPTY";
+        // The rows scroll on under the controls below the board; this band keeps them readable
+        // there and takes the presses a hidden row would otherwise get.
+        var footer = UI.Add<Image>("Footer", root);
+        footer.color = ArtPalette.LobbyBackdrop;
+        var band = footer.rectTransform;
+        band.anchorMin = new Vector2(0, 0);
+        band.anchorMax = new Vector2(1, 0);
+        band.pivot = new Vector2(0.5f, 0);
+        band.sizeDelta = new Vector2(0, FooterHeight);
+        band.anchoredPosition = Vector2.Zero;
+        var face = Sliced(band, "Face", sprites.CheckAndLoadSprite("panel_dark")!, 0, 0, 0, 0);
+        face.Stretch();
+        face.GetComponent<Image>()!.raycastTarget = false;
         return root.gameObject;
     }
+
+    static ScrollPanel AddPanel(GameObject go, ScrollPanelType type) => type switch
+    {
+        ScrollPanelType.UpgradeScrollPanel => go.AddComponent<UpgradeScrollPanel>(),
+        ScrollPanelType.ShopScrollPanel => go.AddComponent<ShopScrollPanel>(),
+        ScrollPanelType.PresentScrollPanel => go.AddComponent<PresentScrollPanel>(),
+        ScrollPanelType.QuestScrollPanel => go.AddComponent<QuestScrollPanel>(),
+        ScrollPanelType.InfoScrollPanel => go.AddComponent<InfoScrollPanel>(),
+        ScrollPanelType.MedalScrollPanel => go.AddComponent<MedalScrollPanel>(),
+        _ => go.AddComponent<TrainingScrollPanel>(),
+    };
 
     static string TitleKey(ScrollPanelType type) => type switch
     {

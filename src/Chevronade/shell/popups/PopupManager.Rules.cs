@@ -123,7 +123,7 @@ public sealed partial class PopupManager
     public bool CheckAndShowNCOAcademyPopup()
     {
         if (!IsNCOAcademyOfferDue() || !HasTemplate(PopupType.CommonBuyConfirmGifPopup)) return false;
-        // Analytics (the NCO academy offer shown) are sent here once their sinks exist.
+        PlexaAnalyticsManager.SendShowNCOAcademyEvent("popup");
         GameDataManager.enableNCOAcademy = false;
         var popup = (CommonBuyConfirmGifPopup?)ShowPopup(PopupType.CommonBuyConfirmGifPopup);
         if (popup is null) return false;
@@ -155,7 +155,12 @@ public sealed partial class PopupManager
             ui.RefreshAcademyToggle();
             ui.RefreshBuffImage();
             SoundEffectManager.Instance.PlayForUpgrade();
-            // Analytics of the purchase are sent here once their sinks exist.
+            PlexaAnalyticsManager.SendUpgradeEvent(nco, 0);
+            PlexaAnalyticsManager.SendBuyNCOAcademyEvent("popup");
+            var events = AppEventManager.Instance;
+            events.SendAppEventBuyNCO();
+            events.SendAppEventUpgradeBuy(nco);
+            events.SendAppEventJewelConsumedByUpgrade(nco, price);
         }
         UIControlManager.Instance.RefreshExclamations();
     }

@@ -2,6 +2,7 @@ using Chevronade.Content.art;
 using Chevronade.Content.audio;
 using Chevronade.platform;
 using Chevronade.services;
+using Chevronade.services.analytics;
 using Chevronade.shell.localization;
 using Chevronade.shell.sound;
 using Chevronade.shell.ui;
@@ -37,6 +38,7 @@ public static class GameBoot
         EmbeddedResources.Register();
         SoundLibrary.Register();
         SpriteCatalog.Register();
+        AnalyticsSinks.Open(run.Services, Application.persistentDataPath);
 
         new GameObject("SpriteManager").AddComponent<SpriteManager>();
         new GameObject("GameDataManager").AddComponent<GameDataManager>();

@@ -1,6 +1,7 @@
 using Chevronade.battle;
 using Chevronade.persistence;
 using Chevronade.platform;
+using Chevronade.services;
 using Chevronade.shell.effects;
 using Chevronade.shell.panels;
 using Chevronade.shell.popups;
@@ -71,6 +72,7 @@ public sealed class GameFlowManager : MonoSingleton<GameFlowManager>
     /// <summary>The player leaves the battle: back to the lobby, the board torn down, the retreat heard.</summary>
     public void QuitBattle()
     {
+        AppEventManager.Instance.SendAppEventStageEnd("abort");
         StartGamePanel();
         Battle?.GameOver(true);
         if (SoundEffectManager.HasInstance) SoundEffectManager.Instance.PlayAbortMission();

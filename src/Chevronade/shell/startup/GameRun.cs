@@ -3,6 +3,7 @@ using Chevronade.Content.art;
 using Chevronade.Content.audio;
 using Chevronade.demos;
 using Chevronade.platform;
+using Chevronade.services.analytics;
 
 namespace Chevronade.shell.startup;
 
@@ -125,6 +126,7 @@ public sealed class GameRun : IDisposable
         {
             services.GameHttp.CancelAll();
             recorder?.Dispose();
+            AnalyticsSinks.Close();
             Preferences.Close();
             Log.RemoveSink(fileLog);
             fileLog.Dispose();

@@ -3,6 +3,7 @@ using Chevronade.army;
 using Chevronade.persistence;
 using Chevronade.platform;
 using Chevronade.services;
+using Chevronade.services.analytics;
 using Chevronade.shell.effects;
 using Chevronade.shell.localization;
 using Chevronade.shell.panels;
@@ -53,6 +54,8 @@ public partial class GameStart : MonoSingleton<GameStart>
         Input.multiTouchEnabled = false;
         Log.Info("FirstStart!!");
         base.Init();
+        // The social SDK: activation opens its app events; those sent before it are dropped.
+        AnalyticsSinks.ActivateSocial();
         var (language, insignia) = DefaultsFor(Application.systemLanguage);
         var store = Preferences.Masked;
         LocalizationText.SetInsigniaType(store.GetString(LocalizationText.INSIGNIA_TYPE, insignia));
@@ -75,7 +78,9 @@ public partial class GameStart : MonoSingleton<GameStart>
         Preferences.Backup();
         ApplyRunSetUp();
         if (UIControlManager.HasInstance) UIControlManager.Instance.TurnOnMainPanelImmediately();
-        // Launch analytics are sent here once their sinks exist.
+        PlexaAnalyticsManager.SendAppLaunchEvent();
+        AppEventManager.Instance.SendAppEventLogin();
+        AppEventManager.Instance.SendAppEventUserInfo();
         GameDataManager.InitGameStartData();
         Invoke(CheckUpdate, 0.1f);
     }

@@ -1,9 +1,9 @@
 using Chevronade.army;
 using Chevronade.battle;
 using Chevronade.persistence;
-using Chevronade.services;
 using Chevronade.platform;
 using Chevronade.progression;
+using Chevronade.services;
 using Chevronade.services.analytics;
 using Chevronade.shell.localization;
 using Chevronade.shell.panels;
@@ -44,6 +44,7 @@ public static class GameStatics
         GameHttp.CancelAll();
         LocalizationText.Reset();
         GameManager.ResetStatics();
-        AnalyticsSinks.Reset();
+        AnalyticsSinks.Close();
+        PlexaAnalyticsManager.ResetStatics();
     }
 }

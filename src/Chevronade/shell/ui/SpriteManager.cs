@@ -64,6 +64,10 @@ public partial class SpriteManager : MonoSingleton<SpriteManager>
     // ---- colours ----
     public Color[] ridialCommanderColors = [.. ArtPalette.ColorSteps];
     public Color ridialGreenColor = ArtPalette.RayGreen;
+
+    /// <summary>The ray colour of a colour step; the first for a step that is none.</summary>
+    public Color GetCommanderColor(int step) =>
+        step >= 0 && step < ridialCommanderColors.Length ? ridialCommanderColors[step] : ridialCommanderColors[0];
     // The ball colours are the palette's, which the display rules read too.
     public Color ballColorCustom1 => ArtPalette.BySpecialty[0];
     public Color ballColorCustom2 => ArtPalette.BySpecialty[1];

@@ -101,7 +101,7 @@ public class PopupManagerTests : GameTest
         var ui = UIControlManager.Instance;
         Tap("ShopScrollPanelTab");
         Tap("QuestScrollPanelTab");                         // another tab changes the list
-        Assert.Equal(ScrollPanelType.QuestScrollPanel, ui.gameBoardPanel!.currentScrollPanel!.type);
+        Assert.Equal(ScrollPanelType.QuestScrollPanel, ui.gameBoardPanel!.currentScrollPanel!.scrollPanelType);
 
         Tap("QuestScrollPanelTab");
 
