@@ -61,7 +61,7 @@ public static class BuffLayout
 
         ui.mobilizationOrderBuff = order;
         ui.academyToggle = toggle;
-        ui.passiveBuffControllers = [Strip(lobbyTop, PassiveBuffControllerType.Game, 50), Strip(battleTop, PassiveBuffControllerType.Battle, 180)];
+        ui.passiveBuffControllers = [Strip(lobbyTop, PassiveBuffControllerType.Game, 50), Strip(battleTop, PassiveBuffControllerType.Battle, 260)];
 
         AdmobManager.passiveBuffRefresher = ui.RefreshPassiveBuffController;
         AdmobManager.operationRewarded = SpecialOperationPopup.OnOperationRewarded;

@@ -150,7 +150,7 @@ public class SpecialOperationTests : GameTest
     }
 
     [Fact]
-    public void Entered_from_the_briefing_the_operation_leaves_no_selection_popup_behind()
+    public void Entered_from_the_opening_announcement_the_operation_leaves_no_selection_popup_behind()
     {
         EnterLobby(new RunDescription { Seed = 1, Stage = 35 });
         GameDataManager.removeAdOn = true;

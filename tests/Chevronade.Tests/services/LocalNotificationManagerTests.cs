@@ -26,6 +26,7 @@ public sealed class LocalNotificationManagerTests : GameTest
         Assert.Equal(("Chevronade", "Chevronade", "Your gold lucky box is ready to open!"), (shown.App, shown.Summary, shown.Body));
         Assert.EndsWith("app_icon.png", shown.Icon);
         Assert.True(new FileInfo(shown.Icon).Length > 0, "the picture is in the data folder");
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(shown.Icon));
 
         Host.SetVisible(true);
         Assert.True(server.WaitUntil(s => s.Closed.Contains(shown.Id)), "the reminder stayed on the desktop");

@@ -28,7 +28,10 @@ public static class GameBoot
     static string ReminderIcon()
     {
         string path = Path.Combine(Application.persistentDataPath, "app_icon.png");
-        if (!File.Exists(path) && !SpriteCatalog.Shared.WritePng("app_icon", path)) return "";
+        if (File.Exists(path)) return path;
+        if (!SpriteCatalog.Shared.WritePng("app_icon", path)) return "";
+        // Like every file of the data folder, the user's alone.
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         return path;
     }
 
