@@ -33,6 +33,7 @@ public sealed class DesktopNotifier : IDisposable
     readonly object gate = new();
     readonly List<Reminder> pending = [];
     readonly List<uint> shown = [];
+    readonly List<Task> inFlight = [];
     ITimer? timer;
     int generation;
     Task<DBusConnection?>? connecting;
@@ -69,7 +70,9 @@ public sealed class DesktopNotifier : IDisposable
     }
 
     /// <summary>Stops the timer and takes back every reminder shown; one still on its way is taken back when it arrives.</summary>
-    public void Cancel()
+    public void Cancel() => CancelAndClose();
+
+    Task CancelAndClose()
     {
         uint[] close;
         DBusConnection? connection;
@@ -83,21 +86,26 @@ public sealed class DesktopNotifier : IDisposable
             shown.Clear();
             connection = Connected();
         }
-        if (connection is not null)
-            foreach (uint id in close) _ = CloseAsync(connection, id);
+        if (connection is null || close.Length == 0) return Task.CompletedTask;
+        return Task.WhenAll(close.Select(id => CloseAsync(connection, id)));
     }
 
+    /// <summary>Quitting: every reminder shown is taken back (waiting half a second at most for the bus), then the connection goes.</summary>
     public void Dispose()
     {
-        Cancel();
+        var closing = CancelAndClose();
         Task<DBusConnection?>? connection;
+        Task[] showing;
         lock (gate)
         {
             disposed = true;
             connection = connecting;
+            showing = [.. inFlight];
         }
-        // The closes above are sent before the connection goes.
-        connection?.ContinueWith(t => { if (t.Result is { } c) _ = Task.Delay(200).ContinueWith(_ => c.Dispose()); }, TaskScheduler.Default);
+        // A reminder whose id is still on its way is closed when it arrives: that too is waited for.
+        Task.WhenAll([closing, .. showing]).Wait(TimeSpan.FromMilliseconds(500));
+        if (connection is { IsCompletedSuccessfully: true, Result: { } c }) c.Dispose();
+        else connection?.ContinueWith(t => t.Result?.Dispose(), TaskScheduler.Default);
     }
 
     // Under the gate: the next wake-up, at the first reminder's instant or in a minute.
@@ -130,7 +138,12 @@ public sealed class DesktopNotifier : IDisposable
             sentWith = generation;
             Arm();
         }
-        foreach (var r in due) _ = ShowAsync(r, sentWith);
+        foreach (var r in due)
+        {
+            var showing = ShowAsync(r, sentWith);
+            lock (gate) inFlight.Add(showing);
+            showing.ContinueWith(t => { lock (gate) inFlight.Remove(t); }, TaskScheduler.Default);
+        }
     }
 
     DBusConnection? Connected() => connecting is { IsCompletedSuccessfully: true } c ? c.Result : null;
@@ -174,7 +187,7 @@ public sealed class DesktopNotifier : IDisposable
             bool stale;
             lock (gate)
             {
-                stale = sentWith != generation || disposed;
+                stale = sentWith != generation;
                 if (!stale) shown.Add(id);
                 problemLogged = false;
             }

@@ -116,6 +116,20 @@ public sealed class DesktopNotifierTests : IDisposable
     }
 
     [Fact]
+    public void Quitting_takes_back_the_reminders_shown_before_the_connection_goes()
+    {
+        var server = Server();
+        var notifier = new DesktopNotifier(bus.Address, () => "");
+        notifier.Schedule([At(1, 1)]);
+        Advance(1);
+        Assert.True(server.WaitUntil(s => s.Notified.Length == 1), "no Notify arrived");
+
+        notifier.Dispose();
+
+        Assert.Contains(server.Notified[0].Id, server.Closed);          // closed before Dispose returned
+    }
+
+    [Fact]
     public void Clicking_a_reminder_of_this_game_is_told()
     {
         var server = Server();
