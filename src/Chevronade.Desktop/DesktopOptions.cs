@@ -147,6 +147,9 @@ public sealed class DesktopOptions
           Links:OtherGames, Links:Facebook, Links:FacebookGroup, Links:Instagram,
           Links:YouTube, Links:YouTubeKorean, Links:YouTubeJapanese, Links:Cafe
                                 the setting popup's pages (https; empty: the button is hidden)
+          Notifications:Enabled     reminders on the desktop while the window is
+                                    minimised (true)
+          Notifications:BusAddress  the D-Bus the reminders go to (empty: the session bus)
         Exit codes:
         {string.Join("\n", ExitCodes.Table.Select(e => $"  {e.Code}  {e.Meaning}"))}
         """;
@@ -237,6 +240,8 @@ public sealed class DesktopOptions
                 AnalyticsUploadUrl = Url(given, Key("Analytics:UploadUrl")),
                 AnalyticsUploadKey = Optional(given, Key("Analytics:UploadKey")),
                 AnalyticsMaxFileBytes = Int(given, Key("Analytics:MaxFileBytes"), min: MinAnalyticsFileBytes) ?? ServiceSettings.DefaultAnalyticsMaxFileBytes,
+                NotificationsEnabled = Bool(given, Key("Notifications:Enabled"), fallback: true),
+                NotificationsBusAddress = BusAddress(given, Key("Notifications:BusAddress")),
                 AdsProvider = AdProvider(given, Key("Ads:Provider")),
                 BriefingSeconds = Int(given, Key("Ads:BriefingSeconds"), ServiceSettings.MinBriefingSeconds, ServiceSettings.MaxBriefingSeconds) ?? 5,
                 AdsSdkKey = Str(given, Key("Ads:SdkKey")),
@@ -415,6 +420,20 @@ public sealed class DesktopOptions
             "0" => false,
             _ => throw new FormatException($"{s.Source} must be true or false (or 1 or 0), not '{s.Value}'"),
         };
+    }
+
+    // transport:key=value,key=value, alternatives after ';' (unix:path=/run/user/1000/bus).
+    static readonly System.Text.RegularExpressions.Regex busAddress =
+        new(@"^[a-z][a-z0-9-]*:([^,;=]+=[^,;=]*(,[^,;=]+=[^,;=]*)*)?(;[a-z][a-z0-9-]*:([^,;=]+=[^,;=]*(,[^,;=]+=[^,;=]*)*)?)*;?$");
+
+    /// <summary>A D-Bus address, or empty for the session bus.</summary>
+    static string BusAddress(Dictionary<string, Setting> given, string key)
+    {
+        if (!given.TryGetValue(key, out var s) || s.Value.Trim() == "") return "";
+        string value = s.Value.Trim();
+        if (!busAddress.IsMatch(value))
+            throw new FormatException($"{s.Source} must be a D-Bus address such as unix:path=/run/user/1000/bus (or empty for the session bus), not '{s.Value}'");
+        return value;
     }
 
     static int? Int(Dictionary<string, Setting> given, string key, int min, int max = int.MaxValue)

@@ -50,6 +50,8 @@ public abstract class GameTest : IDisposable
             var afterLoad = d.AfterLoad;
             d = d with { AfterLoad = () => { MarkTutorialDone(); afterLoad?.Invoke(); } };
         }
+        // A test reaches no desktop's bus unless it names one.
+        if (d.Services.NotificationsBusAddress == "") d = d with { Services = d.Services with { NotificationsEnabled = false } };
         run = GameRun.Open(d);
         host = new HeadlessHost(width, height);
         run.Build(host);
@@ -168,6 +170,9 @@ public abstract class GameTest : IDisposable
         Tap("Title");
         RunUntil(() => UIControlManager.Instance.mainPanel is { activeSelf: false }, 2f, "the lobby after the title");
     }
+
+    /// <summary>Services with no video at hand, so no video offer stands in the way of a test about something else.</summary>
+    protected static readonly Chevronade.services.ServiceSettings NoVideos = new() { AdsProvider = Chevronade.services.AdProviderKind.None };
 
     /// <summary>A run whose board starts with these ranks from slot 0 on.</summary>
     protected static RunDescription WithArmy(params int[] ranks) => new() { Seed = 1, Army = ranks };

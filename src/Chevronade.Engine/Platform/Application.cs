@@ -45,6 +45,14 @@ public static class Application
 
     public static bool isPlaying { get; internal set; }
 
+    static int restoreRequested;
+
+    /// <summary>Asks the window to come back from the taskbar (a reminder was clicked); safe from any thread.</summary>
+    public static void RequestRestore() => Interlocked.Exchange(ref restoreRequested, 1);
+
+    /// <summary>The window backend: whether a restore was asked for since it last looked.</summary>
+    public static bool TakeRestoreRequest() => Interlocked.Exchange(ref restoreRequested, 0) == 1;
+
     public static RuntimePlatform platform { get; set; } =
         RuntimeInformation.IsOSPlatform(OSPlatform.Windows) ? RuntimePlatform.WindowsPlayer :
         RuntimeInformation.IsOSPlatform(OSPlatform.OSX) ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;

@@ -35,6 +35,12 @@ public sealed record ServiceSettings
     /// <summary>The size at which an analytics file is rotated (Analytics:MaxFileBytes).</summary>
     public long AnalyticsMaxFileBytes { get; init; } = DefaultAnalyticsMaxFileBytes;
 
+    /// <summary>Reminders on the desktop while the window is minimised (setting Notifications:Enabled).</summary>
+    public bool NotificationsEnabled { get; init; } = true;
+
+    /// <summary>The D-Bus address the reminders go to; empty is the session bus (setting Notifications:BusAddress).</summary>
+    public string NotificationsBusAddress { get; init; } = "";
+
     /// <summary>Who shows rewarded videos (Ads:Provider).</summary>
     public AdProviderKind AdsProvider { get; init; } = AdProviderKind.Briefing;
 
@@ -81,7 +87,8 @@ public sealed record ServiceSettings
         + $"AdsProvider = {AdsProvider}, BriefingSeconds = {BriefingSeconds}, "
         + $"AdsSdkKey = {Hidden(AdsSdkKey)}, AdsPlacementId = {Hidden(AdsPlacementId)}, ProbeUrl = {ProbeUrl}, "
         + $"RemoteConfigUrl = {RemoteConfigUrl}, StorePage = {StorePage}, GameServiceFolder = {GameServiceFolder}, "
-        + $"GameServicePlayerName = {GameServicePlayerName}, Links = {string.Join(' ', Links.Keys)} }}";
+        + $"GameServicePlayerName = {GameServicePlayerName}, Links = {string.Join(' ', Links.Keys)}, "
+        + $"NotificationsEnabled = {NotificationsEnabled}, NotificationsBusAddress = {NotificationsBusAddress} }}";
 
     static string Hidden(string? secret) => secret is null ? "(unset)" : "(set)";
 }

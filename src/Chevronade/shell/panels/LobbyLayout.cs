@@ -55,9 +55,13 @@ public static class LobbyLayout
         BuildTopLeft(Group(gameUI, "TopLeftUI", out ui.topLeftUI));
         BuildSwitches(Group(gameUI, "TopRightGameUI", out ui.topRightGameUI));
         BuildTabs(Group(gameUI, "BottomUI", out ui.bottomUI), ui, boardPanel);
-        BuildEnlist(Group(gameUI, "BottomLeftUI", out ui.bottomLeftUI), ui);
-        BuildBattleButtons(Group(gameUI, "BottomRightUI", out ui.bottomRightUI), ui);
-        BuildBattleTop(Group(gameUI, "TopRightBattleUI", out ui.topRightBattleUI));
+        var bottomLeft = Group(gameUI, "BottomLeftUI", out ui.bottomLeftUI);
+        BuildEnlist(bottomLeft, ui);
+        var bottomRight = Group(gameUI, "BottomRightUI", out ui.bottomRightUI);
+        BuildBattleButtons(bottomRight, ui);
+        var battleTop = Group(gameUI, "TopRightBattleUI", out ui.topRightBattleUI);
+        BuildBattleTop(battleTop);
+        BuffLayout.Build(ui, bottomLeft, bottomRight, (RectTransform)ui.topRightGameUI!.transform, battleTop);
         Group(gameUI, "BottomRightBattleUI", out ui.bottomRightBattleUI);
         Group(gameUI, "BottomLeftBattleUI", out ui.bottomLeftBattleUI);
         ui.jewelCreatePoint = UI.CreateRect("JewelCreatePoint", lobby);
@@ -210,15 +214,16 @@ public static class LobbyLayout
     static void BuildBattleButtons(RectTransform group, UIControlManager ui)
     {
         var sprites = SpriteManager.Instance;
-        // The battle button over the boss button, the two as tall together as the enlist button and the gap under it.
-        var battle = TextButton<BattleButton>(group, "BattleButton", sprites.buttonColorYellow!, 285, -485, 230, 140, "BATTLE", 50, ArtPalette.Ink);
+        // The battle button over the boss button and the special operations' (BuffLayout), the three
+        // between the enlist button's top and the tabs.
+        var battle = TextButton<BattleButton>(group, "BattleButton", sprites.buttonColorYellow!, 285, -470, 230, 110, "BATTLE", 50, ArtPalette.Ink);
         ui.battleButton = battle.gameObject;
-        var boss = IconButton<BossButton>(group, "BossButton", sprites.CheckAndLoadSprite("button_red"), 285, -630, 230, 110);
+        var boss = IconButton<BossButton>(group, "BossButton", sprites.CheckAndLoadSprite("button_red"), 285, -575, 230, 84);
         boss.GetComponent<Image>()!.type = ImageType.Sliced;
         boss.GetComponent<Image>()!.preserveAspect = false;
-        Picture((RectTransform)boss.transform, "Icon", sprites.CheckAndLoadSprite("icon_boss"), -65, 0, 80, 80);
+        Picture((RectTransform)boss.transform, "Icon", sprites.CheckAndLoadSprite("icon_boss"), -65, 0, 70, 70);
         var bossLabel = Label((RectTransform)boss.transform, LocalizationText.GetText("BOSS") ?? "", 40, TextAnchor.MiddleCenter, ArtPalette.Paper);
-        Place(bossLabel.rectTransform, 35, 0, 130, 80);
+        Place(bossLabel.rectTransform, 35, 0, 130, 70);
         bossLabel.gameObject.AddComponent<LocalizedText>().localizedText = "BOSS";
         ui.bossButton = boss.gameObject;
         var close = IconButton<ClosePopupButton>(group, "ClosePopupButton", sprites.CheckAndLoadSprite("button_close"), 285, -520, 150, 150);

@@ -43,6 +43,12 @@ public static partial class PopupTemplates
         Set(popups, PopupType.CountryPopup, ChoicePopupLayout.Country);
         CloudTemplates.Register(popups);
         SettingTemplates.Register(popups);
+        Set(popups, PopupType.AirDropPopup, BuffLayout.CreateAirDrop);
+        Set(popups, PopupType.GoldLuckyBoxPopup, BuffLayout.CreateGoldLuckyBox);
+        Set(popups, PopupType.GoldLuckyBoxUnlockPopup, BuffLayout.CreateGoldLuckyBoxUnlock);
+        Set(popups, PopupType.DoubleGoldPopup, BuffLayout.CreateDoubleGold);
+        Set(popups, PopupType.MobilizationRewardPopup, BuffLayout.CreateMobilizationReward);
+        Set(popups, PopupType.SpecialOperationPopup, BuffLayout.CreateSpecialOperation);
     }
 
     static void Set(PopupManager popups, PopupType type, Func<Transform?, GameObject> build) =>
