@@ -39,8 +39,34 @@ public class LobbyBench
 }
 
 /// <summary>
+/// The lobby with every timed buff counting down (double gold and a mobilization order in the
+/// strip, the supply lift, the order's cool-down and the lucky box filling their lights) and the
+/// special operations open over it, two of them cooling down; the clock moves a sixtieth of a
+/// second a frame. The time texts are made anew only when the second they show changes.
+/// </summary>
+[MemoryDiagnoser]
+public class LobbyBuffsBench
+{
+    LobbyBenchScene scene = null!;
+
+    [GlobalSetup]
+    public void Setup() => scene = LobbyBenchScene.StartWithBuffs(new HeadlessHost(540, 960));
+
+    [GlobalCleanup]
+    public void Cleanup() => scene.Dispose();
+
+    [Benchmark]
+    public void OneFrame() => scene.FrameWithClock(1f / 60f);
+
+    /// <summary>Frames within one shown second (the clock stands still): nothing is allocated.</summary>
+    [Benchmark]
+    public void OneFrameSameSecond() => scene.FrameWithClock(0f);
+}
+
+/// <summary>
 /// The real game booted on a throw-away data folder, in the lobby with a full board and a drag
-/// held; or, given a list, with that list open and scrolling to and fro instead of the drag.
+/// held; or, given a list, with that list open and scrolling to and fro instead of the drag; or
+/// with every buff running and the special operations open.
 /// </summary>
 sealed class LobbyBenchScene : IDisposable
 {
@@ -50,13 +76,14 @@ sealed class LobbyBenchScene : IDisposable
     readonly string folder = Path.Combine(Path.GetTempPath(), "chevronade-bench-" + Guid.NewGuid().ToString("N"));
     readonly Vector2 from, to;
     readonly RecyclingList? list;
+    readonly ReplayClock? clock;
     float direction = 1;
     int frame;
 
     /// <summary>Layout units a list scrolls a frame: a brisk fling.</summary>
     public const float ScrollStep = 40f;
 
-    LobbyBenchScene(GameHost host, Func<Vector2, bool, int> input, ScrollPanelType? listType, bool tutorialStep)
+    LobbyBenchScene(GameHost host, Func<Vector2, bool, int> input, ScrollPanelType? listType, bool tutorialStep = false, bool buffs = false)
     {
         this.host = host;
         this.input = input;
@@ -65,7 +92,8 @@ sealed class LobbyBenchScene : IDisposable
         Action? afterLoad = tutorialStep
             ? () => { foreach (var step in new[] { 1, 2, 3, 5 }) Chevronade.platform.Preferences.Masked.SetInt(Chevronade.shell.tutorial.TutorialManager.KeyPrefix + step, 1); }
             : null;
-        run = GameRun.Open(new RunDescription { DataFolder = folder, Seed = 1, Army = army, AfterLoad = afterLoad });
+        if (buffs) clock = new ReplayClock(new DateTimeOffset(2024, 5, 1, 12, 0, 0, TimeSpan.Zero));
+        run = GameRun.Open(new RunDescription { DataFolder = folder, Seed = 1, Army = army, AfterLoad = afterLoad, Clock = clock, Stage = buffs ? 200 : null });
         run.Build(host);
         Frames(12, Vector2.Zero, false);
         var title = Screen("Title");
@@ -82,11 +110,43 @@ sealed class LobbyBenchScene : IDisposable
         }
         from = Screen("Slot 10");
         to = Screen("Slot 38");
-        Frames(2, from, true);
+        if (buffs) StartEveryBuff();
+        else Frames(2, from, true);
     }
 
-    public static LobbyBenchScene Start(HeadlessHost host, ScrollPanelType? list = null, bool tutorialStep = false) =>
-        new(host, (at, held) => { if (held) host.PointerDown(at); else host.PointerUp(at); host.Step(); return 0; }, list, tutorialStep);
+    public static LobbyBenchScene Start(HeadlessHost host, ScrollPanelType? list = null, bool tutorialStep = false) => new(host, Step(host), list, tutorialStep);
+
+    public static LobbyBenchScene StartWithBuffs(HeadlessHost host) => new(host, Step(host), null, buffs: true);
+
+    static Func<Vector2, bool, int> Step(HeadlessHost host) =>
+        (at, held) => { if (held) host.PointerDown(at); else host.PointerUp(at); host.Step(); return 0; };
+
+    // Every timer made long enough that none runs out while the benchmark runs, then started.
+    void StartEveryBuff()
+    {
+        const int Long = 10_000_000;
+        var timers = Chevronade.services.AdmobManager.Instance;
+        timers.doubleGoldRewardGapTime = timers.mobilizationOrderActiveGapTime = timers.jewelDungeonGapTime = timers.ftxGapTime = Long;
+        Chevronade.state.GameDataManager.supplyLiftTickGap = Chevronade.state.GameDataManager.goldLuckyBoxTickGap = Long;
+        Chevronade.state.GameDataManager.mobilizationOrderTickGap = Long;
+        foreach (var type in new[] { Chevronade.state.TimeType.DoubleGoldReward, Chevronade.state.TimeType.MobilizationOrderActive,
+            Chevronade.state.TimeType.JewelDungeon, Chevronade.state.TimeType.Ftx, Chevronade.state.TimeType.Airdrop,
+            Chevronade.state.TimeType.GoldLuckyBox, Chevronade.state.TimeType.MobilizationCoolTime })
+            timers.StartTimeData(type);
+        var operations = Screen("SpecialOperationButton");
+        Frames(2, operations, true);
+        Frames(2, operations, false);
+        Frames(30, Vector2.Zero, false);
+        if (GameObject.Find("SpecialOperationPopup") is null) throw new InvalidOperationException("the special operations did not open");
+    }
+
+    /// <summary>One frame with nothing pressed, the clock moved on by the given seconds first.</summary>
+    public void FrameWithClock(float seconds)
+    {
+        clock?.Advance(seconds);
+        if (host is HeadlessHost headless) headless.Step();
+        else input(Vector2.Zero, false);
+    }
 
     public static LobbyBenchScene Start(GameHost host, Action<Vector2, bool> frame, ScrollPanelType? list = null) =>
         new(host, (at, held) => { frame(at, held); return 0; }, list, tutorialStep: false);

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Chevronade.Content.art;
 using Chevronade.platform;
 using Chevronade.services;
+using Chevronade.services.gameservice;
 using Chevronade.shell.startup;
 using Chevronade.state;
 using Microsoft.Extensions.Configuration.EnvironmentVariables;
@@ -65,6 +66,7 @@ public sealed class DesktopOptions
         ["probe-url"] = true,
         ["remote-config-url"] = true,
         ["store-page"] = true,
+        ["game-service-folder"] = true,
     };
 
     // Options that set a setting inside a section ("--debug" is "Debug:Enabled").
@@ -76,6 +78,7 @@ public sealed class DesktopOptions
         ["probe-url"] = "Network:ProbeUrl",
         ["remote-config-url"] = "RemoteConfig:Url",
         ["store-page"] = "Links:StorePage",
+        ["game-service-folder"] = "GameService:Folder",
     };
 
     /// <summary>Everything --help prints: the options, where settings come from, the exit codes.</summary>
@@ -112,6 +115,9 @@ public sealed class DesktopOptions
           --probe-url URL       the connectivity probe (Network:ProbeUrl)
           --remote-config-url URL  the update document's database (RemoteConfig:Url)
           --store-page URL      the game's store page (Links:StorePage)
+          --game-service-folder DIR   a folder shared between machines (by any sync
+                                tool) that keeps the cloud save, scores and achievements
+                                (setting GameService:Folder; empty: signed out)
           -h, --help            print this and quit
         Each option is also a setting in appsettings.json beside the program ("DataDir")
         and an environment variable (CHEVRONADE_DATA_DIR); the command line wins over
@@ -133,6 +139,17 @@ public sealed class DesktopOptions
           RemoteConfig:Url      the database root whose "/.json" announces updates (empty)
           Links:StorePage       the page the update popup opens (empty: the button only logs)
         Every address is https, or plain http to this machine.
+          GameService:Folder    the game service's folder (empty: signed out; --game-service-folder)
+          GameService:PlayerName  the name shown on the leaderboards ("Player")
+          GameService:Boards:HIGHEST_RANK … :REPUTATION   a leaderboard's id (its name)
+          GameService:Achievements:PROMOTE_TO_RANK_3 … _20  an achievement's id (its name)
+          Links:Support         the support mail address (empty: no mail button)
+          Links:OtherGames, Links:Facebook, Links:FacebookGroup, Links:Instagram,
+          Links:YouTube, Links:YouTubeKorean, Links:YouTubeJapanese, Links:Cafe
+                                the setting popup's pages (https; empty: the button is hidden)
+          Notifications:Enabled     reminders on the desktop while the window is
+                                    minimised (true)
+          Notifications:BusAddress  the D-Bus the reminders go to (empty: the session bus)
         Exit codes:
         {string.Join("\n", ExitCodes.Table.Select(e => $"  {e.Code}  {e.Meaning}"))}
         """;
@@ -223,6 +240,8 @@ public sealed class DesktopOptions
                 AnalyticsUploadUrl = Url(given, Key("Analytics:UploadUrl")),
                 AnalyticsUploadKey = Optional(given, Key("Analytics:UploadKey")),
                 AnalyticsMaxFileBytes = Int(given, Key("Analytics:MaxFileBytes"), min: MinAnalyticsFileBytes) ?? ServiceSettings.DefaultAnalyticsMaxFileBytes,
+                NotificationsEnabled = Bool(given, Key("Notifications:Enabled"), fallback: true),
+                NotificationsBusAddress = BusAddress(given, Key("Notifications:BusAddress")),
                 AdsProvider = AdProvider(given, Key("Ads:Provider")),
                 BriefingSeconds = Int(given, Key("Ads:BriefingSeconds"), ServiceSettings.MinBriefingSeconds, ServiceSettings.MaxBriefingSeconds) ?? 5,
                 AdsSdkKey = Str(given, Key("Ads:SdkKey")),
@@ -230,6 +249,12 @@ public sealed class DesktopOptions
                 ProbeUrl = Url(given, Key("Network:ProbeUrl")),
                 RemoteConfigUrl = Url(given, Key("RemoteConfig:Url")),
                 StorePage = Url(given, Key("Links:StorePage")),
+                GameServiceFolder = Str(given, Key("GameService:Folder")),
+                GameServicePlayerName = Str(given, Key("GameService:PlayerName")),
+                GameServiceBoardIds = Ids<LEADERBOARD_TYPE>(given, "GameService:Boards"),
+                GameServiceAchievementIds = Ids<ACHIEVEMENT_TYPE>(given, "GameService:Achievements", ACHIEVEMENT_TYPE.MAX),
+                // Checked by the game, which drops a bad one with a log line rather than refusing to start.
+                Links = Links.Names.Where(n => given.ContainsKey(Key("Links:" + n))).ToDictionary(n => n, n => given[Key("Links:" + n)].Value),
             };
             o.IpCountryUrl = Url(given, "ipcountryurl");
         }
@@ -239,6 +264,7 @@ public sealed class DesktopOptions
             return null;
         }
         if (o.Demo is not null && o.Demo is not ("ui" or "sound" or "proving")) { error = $"unknown demo '{o.Demo}' (known: ui, sound, proving)"; return null; }
+        if (o.Services.GameServiceFolder is { } serviceFolder && !IsPath(serviceFolder)) { error = $"game-service-folder: '{serviceFolder}' is not a folder path"; return null; }
         return o;
     }
 
@@ -356,6 +382,21 @@ public sealed class DesktopOptions
         throw new FormatException($"{s.Source} must be two stages FROM-TO with 1 ≤ FROM ≤ TO, both stages up to {GameUtils.GetEndlessMaxStage()} or both bosses from {GameDefine.bossLevelStart + 1} to {GameDefine.bossLevelStart + GameDefine.maxBossCount}, not '{s.Value}'");
     }
 
+    // The ids a section gives, by the names of the things they stand for; the others keep their names.
+    static Dictionary<string, string> Ids<T>(Dictionary<string, Setting> given, string section, params T[] skip) where T : struct, Enum
+    {
+        var ids = new Dictionary<string, string>();
+        foreach (var name in Enum.GetNames<T>().Where(n => !skip.Select(s => s.ToString()).Contains(n)))
+            if (Str(given, Key(section + ":" + name)) is { } id) ids[name] = id;
+        return ids;
+    }
+
+    static bool IsPath(string path)
+    {
+        try { return Path.GetFullPath(path).Length > 0 && path.IndexOfAny(Path.GetInvalidPathChars()) < 0; }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return false; }
+    }
+
     static bool IsBoss(int stage) => stage > GameDefine.bossLevelStart;
 
     /// <summary>A campaign stage, or a boss fight (the boss's number above 1000000).</summary>
@@ -379,6 +420,20 @@ public sealed class DesktopOptions
             "0" => false,
             _ => throw new FormatException($"{s.Source} must be true or false (or 1 or 0), not '{s.Value}'"),
         };
+    }
+
+    // transport:key=value,key=value, alternatives after ';' (unix:path=/run/user/1000/bus).
+    static readonly System.Text.RegularExpressions.Regex busAddress =
+        new(@"^[a-z][a-z0-9-]*:([^,;=]+=[^,;=]*(,[^,;=]+=[^,;=]*)*)?(;[a-z][a-z0-9-]*:([^,;=]+=[^,;=]*(,[^,;=]+=[^,;=]*)*)?)*;?$");
+
+    /// <summary>A D-Bus address, or empty for the session bus.</summary>
+    static string BusAddress(Dictionary<string, Setting> given, string key)
+    {
+        if (!given.TryGetValue(key, out var s) || s.Value.Trim() == "") return "";
+        string value = s.Value.Trim();
+        if (!busAddress.IsMatch(value))
+            throw new FormatException($"{s.Source} must be a D-Bus address such as unix:path=/run/user/1000/bus (or empty for the session bus), not '{s.Value}'");
+        return value;
     }
 
     static int? Int(Dictionary<string, Setting> given, string key, int min, int max = int.MaxValue)

@@ -79,6 +79,7 @@ public sealed class RaylibWindow : IDisposable
 
             bool minimised = IsWindowMinimized();
             if (minimised != wasMinimised) { host.SetVisible(!minimised); wasMinimised = minimised; }
+            if (Application.TakeRestoreRequest() && minimised) RestoreWindow();
             if (minimised)
             {
                 // No game frames in the background; keep the event loop alive.

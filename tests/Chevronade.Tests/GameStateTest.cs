@@ -57,17 +57,69 @@ public abstract class GameStateTest : IDisposable
 
 /// <summary>
 /// A device's wall clock: stands still until told, and unlike a test time provider it can be set
-/// back, as a player may set a phone's clock back.
+/// back, as a player may set a phone's clock back. Its timers fire, on the caller's thread, when
+/// the clock is moved past their time.
 /// </summary>
 public sealed class DeviceClock(DateTimeOffset start) : TimeProvider
 {
     DateTimeOffset now = start;
     TimeZoneInfo zone = TimeZoneInfo.Utc;
+    readonly List<Timer> timers = [];
 
     public override DateTimeOffset GetUtcNow() => now;
     public override TimeZoneInfo LocalTimeZone => zone;
 
-    public void Advance(TimeSpan by) => now += by;
-    public void SetUtcNow(DateTimeOffset value) => now = value;
+    public void Advance(TimeSpan by) => SetUtcNow(now + by);
+
+    public void SetUtcNow(DateTimeOffset value)
+    {
+        now = value;
+        while (NextDue() is { } timer) timer.Fire();
+    }
+
     public void SetLocalTimeZone(TimeZoneInfo value) => zone = value;
+
+    public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
+    {
+        var timer = new Timer(this, callback, state);
+        lock (timers) timers.Add(timer);
+        timer.Change(dueTime, period);
+        return timer;
+    }
+
+    Timer? NextDue()
+    {
+        lock (timers) return timers.Where(t => t.Due <= now).OrderBy(t => t.Due).FirstOrDefault();
+    }
+
+    sealed class Timer(DeviceClock clock, TimerCallback callback, object? state) : ITimer
+    {
+        TimeSpan period = Timeout.InfiniteTimeSpan;
+        public DateTimeOffset Due { get; private set; } = DateTimeOffset.MaxValue;
+
+        public bool Change(TimeSpan dueTime, TimeSpan period)
+        {
+            this.period = period;
+            Due = dueTime == Timeout.InfiniteTimeSpan ? DateTimeOffset.MaxValue : clock.now + dueTime;
+            return true;
+        }
+
+        public void Fire()
+        {
+            Due = period == Timeout.InfiniteTimeSpan || period <= TimeSpan.Zero ? DateTimeOffset.MaxValue : Due + period;
+            callback(state);
+        }
+
+        public void Dispose()
+        {
+            Due = DateTimeOffset.MaxValue;
+            lock (clock.timers) clock.timers.Remove(this);
+        }
+
+        public ValueTask DisposeAsync()
+        {
+            Dispose();
+            return ValueTask.CompletedTask;
+        }
+    }
 }

@@ -39,17 +39,19 @@ public abstract class GameTest : IDisposable
 
     /// <summary>
     /// Starts the game on this test's folder and clock and runs its first frame (the start step
-    /// loads the save). The description's data folder and clock are this test's.
+    /// loads the save). The clock is this test's, and so is the data folder unless the description names one.
     /// </summary>
     protected void Boot(RunDescription? description = null, int width = 540, int height = 960)
     {
         if (run is not null) Quit();
-        var d = (description ?? new RunDescription { Seed = 1 }) with { DataFolder = folder.Path, Clock = clock };
+        var d = (description ?? new RunDescription { Seed = 1 }) with { DataFolder = description?.DataFolder ?? folder.Path, Clock = clock };
         if (!MeetsTutorial)
         {
             var afterLoad = d.AfterLoad;
             d = d with { AfterLoad = () => { MarkTutorialDone(); afterLoad?.Invoke(); } };
         }
+        // A test reaches no desktop's bus unless it names one.
+        if (d.Services.NotificationsBusAddress == "") d = d with { Services = d.Services with { NotificationsEnabled = false } };
         run = GameRun.Open(d);
         host = new HeadlessHost(width, height);
         run.Build(host);
@@ -168,6 +170,9 @@ public abstract class GameTest : IDisposable
         Tap("Title");
         RunUntil(() => UIControlManager.Instance.mainPanel is { activeSelf: false }, 2f, "the lobby after the title");
     }
+
+    /// <summary>Services with no video at hand, so no video offer stands in the way of a test about something else.</summary>
+    protected static readonly Chevronade.services.ServiceSettings NoVideos = new() { AdsProvider = Chevronade.services.AdProviderKind.None };
 
     /// <summary>A run whose board starts with these ranks from slot 0 on.</summary>
     protected static RunDescription WithArmy(params int[] ranks) => new() { Seed = 1, Army = ranks };

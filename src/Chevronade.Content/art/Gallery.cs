@@ -40,7 +40,8 @@ public static class Gallery
         using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var canvas = new SKCanvas(bitmap);
         canvas.Clear(new SKColor(0x2A, 0x2E, 0x30));
-        using var font = new SKFont(SKTypeface.Default, 11);
+        // Skia's own default typeface is empty without fontconfig: the engine's default font draws the names.
+        using var font = new SKFont(FontLibrary.Shared.Default.typeface, 11);
         using var text = Ink.Fill(new SKColor(0xE8, 0xE8, 0xE0));
         using var tileA = Ink.Fill(new SKColor(0x6E, 0x74, 0x70));
         using var tileB = Ink.Fill(new SKColor(0x86, 0x8C, 0x88));

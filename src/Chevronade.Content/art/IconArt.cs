@@ -86,6 +86,8 @@ internal static class IconArt
         for (int t = 0; t < 10; t++) { int trait = t; yield return new ArtPiece($"trait_{t}", F, 64, 64, c => Trait(c, trait)); }
         for (int b = 0; b < 4; b++) { int step = b; yield return new ArtPiece($"bomb_{b}", F, 128, 128, c => Bomb(c, step)); }
         for (int g = 0; g < 4; g++) { int size = g; yield return new ArtPiece($"gold_pile_{g}", F, 192, 160, c => GoldPile(c, size)); }
+        yield return new ArtPiece("buff_supply_lift", F, 128, 128, Parachute);
+        yield return new ArtPiece("buff_gold_lucky_box", F, 128, 128, LuckyBox);
         foreach (var (name, draw) in Weapons) yield return new ArtPiece(name, F, 112, 112, draw);
         foreach (var (name, draw) in Operations) yield return new ArtPiece(name, F, 128, 128, draw);
         foreach (var (name, draw) in Controls) yield return new ArtPiece(name, F, 96, 96, draw);
@@ -582,6 +584,15 @@ internal static class IconArt
         using var cord = Ink.Stroke(Ink.Hex(0x30301E), 1.4f);
         foreach (float x in new[] { 14f, 39f, 64f, 89f, 114f }) c.DrawLine(x, 50, 64, 84, cord);
         Crate(c, new SKRect(44, 80, 84, 116));
+    }
+
+    // A gold-banded chest with coins spilling over its lid.
+    static void LuckyBox(SKCanvas c)
+    {
+        Coin(c, 44, 40, 18);
+        Coin(c, 84, 36, 18);
+        Coin(c, 64, 26, 20);
+        Crate(c, new SKRect(18, 46, 110, 118), Finish.Scarlet, Ink.Hex(0xF0C840));
     }
 
     static void SpeedLines(SKCanvas c)

@@ -85,6 +85,17 @@ public sealed class SpriteCatalog
     /// <summary>The sprite of that name in any family, or null.</summary>
     public Sprite? Find(string name) => all.GetValueOrDefault(name);
 
+    /// <summary>Writes a picture to a PNG file (the reminders' icon); false when there is no picture of that name.</summary>
+    public bool WritePng(string name, string path)
+    {
+        if (Find(name) is not { } sprite) return false;
+        var pixels = sprite.CopyPixels();
+        string temp = path + ".tmp";
+        ArtCache.WritePng(temp, pixels.width, pixels.height, pixels.Pixels);
+        File.Move(temp, path, overwrite: true);
+        return true;
+    }
+
     static SpriteCatalog? shared;
 
     /// <summary>

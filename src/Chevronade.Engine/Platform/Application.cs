@@ -45,6 +45,14 @@ public static class Application
 
     public static bool isPlaying { get; internal set; }
 
+    static int restoreRequested;
+
+    /// <summary>Asks the window to come back from the taskbar (a reminder was clicked); safe from any thread.</summary>
+    public static void RequestRestore() => Interlocked.Exchange(ref restoreRequested, 1);
+
+    /// <summary>The window backend: whether a restore was asked for since it last looked.</summary>
+    public static bool TakeRestoreRequest() => Interlocked.Exchange(ref restoreRequested, 0) == 1;
+
     public static RuntimePlatform platform { get; set; } =
         RuntimeInformation.IsOSPlatform(OSPlatform.Windows) ? RuntimePlatform.WindowsPlayer :
         RuntimeInformation.IsOSPlatform(OSPlatform.OSX) ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
@@ -158,7 +166,25 @@ public static class SystemInfo
 {
     static string? uniqueId;
 
-    public static string deviceModel { get; set; } = Environment.MachineName;
+    static string? model;
+
+    /// <summary>The machine's maker and model as its firmware names them, else "PC"; never the host name, which is the owner's.</summary>
+    public static string deviceModel
+    {
+        get => model ??= ReadModel();
+        set => model = value;
+    }
+
+    static string ReadModel()
+    {
+        static string Dmi(string name)
+        {
+            try { return File.ReadAllText(Path.Combine("/sys/class/dmi/id", name)).Trim(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return ""; }
+        }
+        string found = string.Join(' ', new[] { Dmi("sys_vendor"), Dmi("product_name") }.Where(p => p.Length > 0));
+        return found.Length > 0 ? found : "PC";
+    }
 
     public static string operatingSystem { get; set; } = RuntimeInformation.OSDescription;
 
@@ -197,5 +223,10 @@ public static class SystemInfo
         }
     }
 
-    internal static void ResetCache() => uniqueId = null;
+    internal static void ResetCache()
+    {
+        uniqueId = null;
+        model = null;
+        operatingSystem = RuntimeInformation.OSDescription;
+    }
 }

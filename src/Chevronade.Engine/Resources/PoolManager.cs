@@ -114,8 +114,13 @@ public sealed class SpawnPool
             delayed.RemoveAt(i);
             if (!go.IsDestroyed && spawned.ContainsKey(go)) Despawn(go.transform);
         }
-        // Instances destroyed by their owner leave the pool's books.
-        foreach (var go in spawned.Keys.Where(g => g.IsDestroyed).ToArray()) spawned.Remove(go);
+        // Instances destroyed by their owner leave the pool's books; looked for first, so a frame
+        // with none to remove makes no garbage.
+        bool anyDestroyed = false;
+        foreach (var go in spawned.Keys)
+            if (go.IsDestroyed) { anyDestroyed = true; break; }
+        if (anyDestroyed)
+            foreach (var go in spawned.Keys.Where(g => g.IsDestroyed).ToArray()) spawned.Remove(go);
     }
 }
 

@@ -604,14 +604,48 @@ public sealed class PreferenceDatabase : IDisposable
             Log.Warning("No backup during a save.");
             return false;
         }
+        return WriteCopy(existing =>
+        {
+            int next = existing.Count == 0 ? 1 : BackupNumber(existing[^1]) + 1;
+            return Path.Combine(BackupFolder, $"save-{next:D6}.db");
+        }, () => Backups(BackupFolder), backupsToKeep);
+    }
+
+    /// <summary>
+    /// A copy of the committed save beside the rolling backups, named <paramref name="prefix"/> and
+    /// the UTC time (the save as it was before a cloud load replaced it); the newest
+    /// <paramref name="keep"/> of that name are kept. It never counts as one of the rolling ones.
+    /// </summary>
+    public bool KeepCopy(string prefix, int keep)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (batchOpen)
+        {
+            Log.Warning("No copy of the save during a save.");
+            return false;
+        }
+        List<string> Existing() => Directory.Exists(BackupFolder)
+            ? [.. Directory.EnumerateFiles(BackupFolder, prefix + "*.db").Order(StringComparer.Ordinal)]
+            : [];
+        return WriteCopy(_ =>
+        {
+            string stamp = DataFolderFiles.Stamp(), target = Path.Combine(BackupFolder, $"{prefix}{stamp}.db");
+            for (int n = 2; File.Exists(target); n++) target = Path.Combine(BackupFolder, $"{prefix}{stamp}-{n}.db");
+            return target;
+        }, Existing, keep);
+    }
+
+    // Copies the committed save to the file <paramref name="name"/> picks, checked and synced, with
+    // a copy of its key; then keeps the newest <paramref name="keep"/> of <paramref name="existing"/>.
+    bool WriteCopy(Func<List<string>, string> name, Func<List<string>> existingCopies, int keep)
+    {
         string? temp = null;
         try
         {
             DataFolderFiles.CreateUserFolder(BackupFolder);
             foreach (var stale in Directory.EnumerateFiles(BackupFolder, "*" + TempSuffix)) File.Delete(stale);
-            var existing = Backups(BackupFolder);
-            int next = existing.Count == 0 ? 1 : BackupNumber(existing[^1]) + 1;
-            string target = Path.Combine(BackupFolder, $"save-{next:D6}.db");
+            var existing = existingCopies();
+            string target = name(existing);
             temp = target + TempSuffix;
 
             DataFolderFiles.EnsureUserFile(temp);
@@ -633,7 +667,7 @@ public sealed class PreferenceDatabase : IDisposable
             File.Move(temp, target);
 
             existing.Add(target);
-            foreach (var old in existing.Take(Math.Max(0, existing.Count - backupsToKeep)))
+            foreach (var old in existing.Take(Math.Max(0, existing.Count - keep)))
             {
                 File.Delete(old);
                 File.Delete(KeyCopyPath(old));

@@ -27,6 +27,9 @@ public sealed class Font
     /// <summary>The language the font was made for (BCP 47), steering the fallback for Han.</summary>
     public string? language { get; }
 
+    /// <summary>The face that draws it, for code that draws text with Skia itself.</summary>
+    public SkiaSharp.SKTypeface typeface => primary.Typeface;
+
     internal FontFace primary { get; }
     internal FontLibrary library { get; }
 

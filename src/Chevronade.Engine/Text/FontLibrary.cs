@@ -4,7 +4,8 @@ namespace Chevronade.Engine;
 
 /// <summary>
 /// The fonts a program ships (<see cref="AddFace"/>) and, unless switched off, those installed on
-/// the system (through fontconfig, where the system has it); the logical font names mapped onto them; and the fallback by character that
+/// the system (through fontconfig, where the system has it, asked only once a shipped face cannot
+/// answer); the logical font names mapped onto them; and the fallback by character that
 /// lets one label mix Latin, Cyrillic, Hangul, Kana, Han and Devanagari. Shipped faces come first
 /// everywhere, so a program that ships what its texts need draws the same on every machine.
 /// </summary>
@@ -20,7 +21,10 @@ public sealed class FontLibrary : IDisposable
 
     static FontLibrary? shared;
 
-    readonly SystemFonts? system;
+    readonly bool systemFonts;
+
+    // fontconfig takes tens of milliseconds to load its configuration: not before it is needed.
+    SystemFonts? system => systemFonts ? SystemFonts.Open() : null;
     readonly List<(FontFace face, string? language)> shipped = [];
     readonly HashSet<string> shippedSources = [];
     readonly Dictionary<string, LogicalFont> logical = new(StringComparer.OrdinalIgnoreCase);
@@ -33,7 +37,7 @@ public sealed class FontLibrary : IDisposable
     /// <param name="systemFonts">Off, only shipped faces draw: what a machine with no fonts shows.</param>
     public FontLibrary(bool systemFonts = true)
     {
-        system = systemFonts ? SystemFonts.Open() : null;
+        this.systemFonts = systemFonts;
         Map(DefaultFontName, bold: false, language: null, SansFamilies);
     }
 
@@ -198,9 +202,9 @@ public sealed class FontLibrary : IDisposable
         var chainKey = (primary.Id, font.bold, language);
         if (!chains.TryGetValue(chainKey, out var chain)) chains[chainKey] = chain = ShippedChain(font.bold, language);
         face = chain.Find(f => f.Covers(codepoint));
-        if (face == null && system != null)
+        if (face == null && system is { } installed)
         {
-            var typeface = system.MatchCharacter(primary.FamilyName, font.bold, codepoint,
+            var typeface = installed.MatchCharacter(primary.FamilyName, font.bold, codepoint,
                 language != null ? FontconfigLanguage(language) : null);
             face = typeface != null ? Intern(typeface) : null;
             if (face != null && !face.Covers(codepoint)) face = null;

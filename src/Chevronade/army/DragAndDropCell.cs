@@ -1,4 +1,5 @@
 using System.Collections;
+using Chevronade.services.gameservice;
 using Chevronade.shell.effects;
 using Chevronade.shell.localization;
 using Chevronade.shell.popups;
@@ -185,7 +186,9 @@ public sealed class DragAndDropCell : MonoBehaviour, IDropHandler, IBoardSlot
             Attach(first, secondCell);
             first.rank = newRank;
             first.SetImage();
-            // The promotion achievements are reported here once the game service exists.
+            // Reported until the service has it; only while the service answers.
+            if (newRank is >= 3 and <= 20 && GameDataManager.rankAchievementFlag[newRank - 1] == 0 && GameServiceManager.IsReachable())
+                GameServiceManager.ReportAchievement(newRank);
             first.TweenItem(GameUtils.GetBgColorStep(newRank));
             if (SoundEffectManager.HasInstance) SoundEffectManager.Instance.PlayForMerge();
             if (steps == 2)

@@ -374,11 +374,8 @@ public sealed class AimingTypeButton : BattleButtonBase
         GameManager.isAfterButtonClicked = true;
         if (SoundEffectManager.HasInstance) SoundEffectManager.Instance.PlayButtonClick();
         GameDataManager.aimingType = GameDataManager.aimingType == AimingType.A ? AimingType.B : AimingType.A;
-        if (TutorialManager.HasInstance)
-        {
-            TutorialManager.Instance.SetTutorial(TutorialType.None);
-            if (GameDataManager.aimingType == AimingType.A) TutorialManager.Instance.SetTutorial(TutorialType.ShootA_7);
-        }
+        TutorialManager.Clear();
+        if (GameDataManager.aimingType == AimingType.A && TutorialManager.HasInstance) TutorialManager.Instance.SetTutorial(TutorialType.ShootA_7);
         Refresh();
     }
 

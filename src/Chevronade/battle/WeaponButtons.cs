@@ -47,23 +47,18 @@ public sealed class SpecialWeaponButton : BattleButtonBase
         if (GameDataManager.jewel < price)
         {
             effects?.ShowNotEnoughMoneyText(BuyType.Jewel);
-            ClearTutorial();
+            TutorialManager.Clear();
             return;
         }
         GameDataManager.jewel = Math.Max(0, GameDataManager.jewel - price);
         gm.RefreshJewelText();
         AppEventManager.Instance.SendAppEventJewelConsumedBySpecialWeapon(weapon.analyticsName, price);
-        ClearTutorial();
+        TutorialManager.Clear();
         gm.Use(weapon.type);
         GameDataManager.specialWeaponVipUseCount += 1;
         weapon.UseCount += 1;
         ReportUse(weapon.type, weapon.UseCount);
         gm.RefreshSpecialWeaponsButtons();
-    }
-
-    static void ClearTutorial()
-    {
-        if (TutorialManager.HasInstance) TutorialManager.Instance.SetTutorial(TutorialType.None);
     }
 
     static void ReportUse(SpecialWeaponType type, int count)

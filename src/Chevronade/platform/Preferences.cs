@@ -58,6 +58,12 @@ public static class Preferences
     /// <summary>A rolling backup of the last completed save; for quiet moments (the lobby, the background).</summary>
     public static bool Backup() => Database?.Backup() ?? false;
 
+    /// <summary>The copies of the save kept before a cloud load replaced it: backups/before-cloud-load-UTC.db.</summary>
+    public const string BeforeCloudLoadPrefix = "before-cloud-load-";
+
+    /// <summary>Copies the last completed save aside before a cloud load replaces it; the newest three are kept.</summary>
+    public static bool KeepBeforeCloudLoad() => Database?.KeepCopy(BeforeCloudLoadPrefix, 3) ?? false;
+
     /// <summary>Closes the database; the stores fall back to fresh memory ones.</summary>
     public static void Close()
     {

@@ -35,6 +35,12 @@ public sealed record ServiceSettings
     /// <summary>The size at which an analytics file is rotated (Analytics:MaxFileBytes).</summary>
     public long AnalyticsMaxFileBytes { get; init; } = DefaultAnalyticsMaxFileBytes;
 
+    /// <summary>Reminders on the desktop while the window is minimised (setting Notifications:Enabled).</summary>
+    public bool NotificationsEnabled { get; init; } = true;
+
+    /// <summary>The D-Bus address the reminders go to; empty is the session bus (setting Notifications:BusAddress).</summary>
+    public string NotificationsBusAddress { get; init; } = "";
+
     /// <summary>Who shows rewarded videos (Ads:Provider).</summary>
     public AdProviderKind AdsProvider { get; init; } = AdProviderKind.Briefing;
 
@@ -58,6 +64,21 @@ public sealed record ServiceSettings
     /// <summary>The game's store page, opened by the update popup (Links:StorePage).</summary>
     public string? StorePage { get; init; }
 
+    /// <summary>The folder that plays the game service (GameService:Folder, --game-service-folder); null is signed out.</summary>
+    public string? GameServiceFolder { get; init; }
+
+    /// <summary>The name the player shows on the leaderboards (GameService:PlayerName); null is "Player".</summary>
+    public string? GameServicePlayerName { get; init; }
+
+    /// <summary>The leaderboards' ids by board (GameService:Boards:HIGHEST_RANK…); a missing one is the board's name.</summary>
+    public IReadOnlyDictionary<string, string> GameServiceBoardIds { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>The setting popup's links by name (Links:Support, Links:Facebook…; see <see cref="Links"/>); a missing one hides its button.</summary>
+    public IReadOnlyDictionary<string, string> Links { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>The achievements' ids (GameService:Achievements:PROMOTE_TO_RANK_3…); a missing one is the achievement's name.</summary>
+    public IReadOnlyDictionary<string, string> GameServiceAchievementIds { get; init; } = new Dictionary<string, string>();
+
     // A record prints every member; the upload key, the ad service's key and its placement must not
     // reach a log that way.
     public override string ToString() =>
@@ -65,7 +86,9 @@ public sealed record ServiceSettings
         + $"AnalyticsUploadKey = {Hidden(AnalyticsUploadKey)}, AnalyticsMaxFileBytes = {AnalyticsMaxFileBytes}, "
         + $"AdsProvider = {AdsProvider}, BriefingSeconds = {BriefingSeconds}, "
         + $"AdsSdkKey = {Hidden(AdsSdkKey)}, AdsPlacementId = {Hidden(AdsPlacementId)}, ProbeUrl = {ProbeUrl}, "
-        + $"RemoteConfigUrl = {RemoteConfigUrl}, StorePage = {StorePage} }}";
+        + $"RemoteConfigUrl = {RemoteConfigUrl}, StorePage = {StorePage}, GameServiceFolder = {GameServiceFolder}, "
+        + $"GameServicePlayerName = {GameServicePlayerName}, Links = {string.Join(' ', Links.Keys)}, "
+        + $"NotificationsEnabled = {NotificationsEnabled}, NotificationsBusAddress = {NotificationsBusAddress} }}";
 
     static string Hidden(string? secret) => secret is null ? "(unset)" : "(set)";
 }

@@ -70,8 +70,8 @@ public class EnlistButtonTests : GameTest
     void EnlistFull(int[] ranks)
     {
         EnterLobby(WithArmy(ranks));
-        GameDataManager.isMobilizationOrder = true;
         GameDataManager.generalMobilizationOn = true;
+        AdmobManager.Instance.StartTimeData(TimeType.MobilizationOrderActive);
     }
 
     [Theory]

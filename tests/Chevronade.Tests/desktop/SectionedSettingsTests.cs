@@ -121,4 +121,61 @@ public class SectionedSettingsTests
         Assert.DoesNotContain("secret", settings.ToString());
         Assert.DoesNotContain("secret", new Chevronade.shell.startup.RunDescription { Services = settings }.ToString());
     }
+
+    [Fact]
+    public void The_game_service_settings_come_from_the_file_the_environment_or_the_option()
+    {
+        using var folder = new TempDataFolder();
+        File.WriteAllText(folder.File("appsettings.json"), """
+            { "GameService": { "PlayerName": "Sam", "Boards": { "HIGHEST_STAGE": "board-episode" },
+                               "Achievements": { "PROMOTE_TO_RANK_7": "ach-7" } } }
+            """);
+
+        var options = DesktopOptions.Parse(["--game-service-folder", "/mnt/shared"], folder.Path, out var error);
+
+        Assert.Null(error);
+        var services = options!.ToRun().Services;
+        Assert.Equal(("/mnt/shared", "Sam"), (services.GameServiceFolder, services.GameServicePlayerName));
+        Assert.Equal("board-episode", Assert.Single(services.GameServiceBoardIds).Value);
+        Assert.Equal(("PROMOTE_TO_RANK_7", "ach-7"), (Assert.Single(services.GameServiceAchievementIds).Key, services.GameServiceAchievementIds["PROMOTE_TO_RANK_7"]));
+    }
+
+    [Fact]
+    public void An_empty_game_service_folder_is_named_as_a_mistake()
+    {
+        using var folder = new TempDataFolder();
+
+        Assert.Null(DesktopOptions.Parse(["--game-service-folder="], folder.Path, out var error));
+        Assert.Equal("--game-service-folder is empty", error);
+    }
+
+    [Theory]
+    [InlineData("{}", true, "")]                                                              // on, on the session bus
+    [InlineData("""{ "Notifications": { "Enabled": false } }""", false, "")]
+    [InlineData("""{ "Notifications": { "BusAddress": "" } }""", true, "")]
+    [InlineData("""{ "Notifications": { "BusAddress": "unix:path=/run/user/1000/bus" } }""", true, "unix:path=/run/user/1000/bus")]
+    [InlineData("""{ "Notifications": { "BusAddress": "unix:abstract=/tmp/x,guid=ab12;tcp:host=127.0.0.1,port=7" } }""", true,
+        "unix:abstract=/tmp/x,guid=ab12;tcp:host=127.0.0.1,port=7")]
+    public void The_reminders_settings_come_from_their_section(string json, bool enabled, string address)
+    {
+        using var folder = new TempDataFolder();
+        File.WriteAllText(folder.File("appsettings.json"), json);
+
+        var options = DesktopOptions.Parse([], folder.Path, out var error);
+
+        Assert.Null(error);
+        Assert.Equal((enabled, address), (options!.ToRun().Services.NotificationsEnabled, options.ToRun().Services.NotificationsBusAddress));
+    }
+
+    [Theory]
+    [InlineData("/run/user/1000/bus")]          // a path, not an address
+    [InlineData("unix:path")]                   // a key without its value
+    public void A_bus_address_that_is_no_address_is_refused(string address)
+    {
+        using var folder = new TempDataFolder();
+        File.WriteAllText(folder.File("appsettings.json"), $$"""{ "Notifications": { "BusAddress": "{{address}}" } }""");
+
+        Assert.Null(DesktopOptions.Parse([], folder.Path, out var error));
+        Assert.StartsWith($"\"Notifications:BusAddress\" in {folder.File("appsettings.json")} must be a D-Bus address", error);
+    }
 }

@@ -335,6 +335,30 @@ public sealed class PreferenceDatabaseTests : IDisposable
     }
 
     [Fact]
+    public void A_named_copy_keeps_its_newest_few_beside_the_rolling_backups_and_never_counts_as_one()
+    {
+        var clock = new DeviceClock(new DateTimeOffset(2024, 5, 1, 12, 0, 0, TimeSpan.Zero));
+        Clock.Provider = clock;
+        try
+        {
+            using var db = PreferenceDatabase.Open(folder.Path, backupsToKeep: 1);
+            Assert.True(db.Backup());
+            for (int i = 1; i <= 4; i++)
+            {
+                db.Masked.SetInt("gold", i);
+                clock.Advance(TimeSpan.FromMinutes(1));
+                Assert.True(db.KeepCopy("before-cloud-load-", 3));
+            }
+            Assert.True(db.Backup());
+
+            var names = Directory.GetFiles(db.BackupFolder, "*.db").Select(Path.GetFileName).Order();
+            Assert.Equal(["before-cloud-load-20240501T120200Z.db", "before-cloud-load-20240501T120300Z.db", "before-cloud-load-20240501T120400Z.db",
+                "save-000002.db"], names);
+        }
+        finally { Clock.Reset(); }
+    }
+
+    [Fact]
     public void The_folder_and_every_file_of_the_save_are_the_user_s_alone()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;

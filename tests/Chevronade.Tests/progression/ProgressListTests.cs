@@ -197,7 +197,7 @@ public class ProgressListTests : ListTest
     [Fact]
     public void Without_a_video_ready_an_ad_row_says_so_and_starts_no_timer()
     {
-        EnterLobby(new Chevronade.shell.startup.RunDescription { Seed = 1, Services = new() { AdsProvider = AdProviderKind.None } });
+        EnterLobby(new Chevronade.shell.startup.RunDescription { Seed = 1, Services = NoVideos });
         Open(ScrollPanelType.UpgradeScrollPanel);
 
         TapButton(Row(0));

@@ -4,6 +4,7 @@ using Chevronade.platform;
 using Chevronade.progression;
 using Chevronade.shell.effects;
 using Chevronade.shell.localization;
+using Chevronade.shell.popups;
 using Chevronade.shell.sound;
 using Chevronade.shell.startup;
 using Chevronade.shell.tutorial;
@@ -54,9 +55,13 @@ public static class LobbyLayout
         BuildTopLeft(Group(gameUI, "TopLeftUI", out ui.topLeftUI));
         BuildSwitches(Group(gameUI, "TopRightGameUI", out ui.topRightGameUI));
         BuildTabs(Group(gameUI, "BottomUI", out ui.bottomUI), ui, boardPanel);
-        BuildEnlist(Group(gameUI, "BottomLeftUI", out ui.bottomLeftUI), ui);
-        BuildBattleButtons(Group(gameUI, "BottomRightUI", out ui.bottomRightUI), ui);
-        BuildBattleTop(Group(gameUI, "TopRightBattleUI", out ui.topRightBattleUI));
+        var bottomLeft = Group(gameUI, "BottomLeftUI", out ui.bottomLeftUI);
+        BuildEnlist(bottomLeft, ui);
+        var bottomRight = Group(gameUI, "BottomRightUI", out ui.bottomRightUI);
+        BuildBattleButtons(bottomRight, ui);
+        var battleTop = Group(gameUI, "TopRightBattleUI", out ui.topRightBattleUI);
+        BuildBattleTop(battleTop);
+        BuffLayout.Build(ui, bottomLeft, bottomRight, (RectTransform)ui.topRightGameUI!.transform, battleTop);
         Group(gameUI, "BottomRightBattleUI", out ui.bottomRightBattleUI);
         Group(gameUI, "BottomLeftBattleUI", out ui.bottomLeftBattleUI);
         ui.jewelCreatePoint = UI.CreateRect("JewelCreatePoint", lobby);
@@ -154,6 +159,9 @@ public static class LobbyLayout
         var remove = Sliced(group, "RemoveInsigniaButton", sprites.buttonColorWhite!, 155, 775, 90, 80);
         remove.gameObject.AddComponent<RemoveInsigniaButton>().SetTargetGraphic(remove.GetComponent<Image>());
         Picture(remove, "Icon", sprites.CheckAndLoadSprite("icon_rank_remove"), 0, 0, 70, 64);
+        var options = Sliced(group, "OptionButton", sprites.buttonColorWhite!, 55, 775, 90, 80);
+        options.gameObject.AddComponent<OptionButton>().SetTargetGraphic(options.GetComponent<Image>());
+        Picture(options, "Icon", sprites.CheckAndLoadSprite("icon_settings"), 0, 0, 66, 60);
 
         void Switch<T>(RectTransform parent, string name, float x, string on, string off) where T : SoundSwitch, new()
         {
@@ -206,15 +214,16 @@ public static class LobbyLayout
     static void BuildBattleButtons(RectTransform group, UIControlManager ui)
     {
         var sprites = SpriteManager.Instance;
-        // The battle button over the boss button, the two as tall together as the enlist button and the gap under it.
-        var battle = TextButton<BattleButton>(group, "BattleButton", sprites.buttonColorYellow!, 285, -485, 230, 140, "BATTLE", 50, ArtPalette.Ink);
+        // The battle button over the boss button and the special operations' (BuffLayout), the three
+        // between the enlist button's top and the tabs.
+        var battle = TextButton<BattleButton>(group, "BattleButton", sprites.buttonColorYellow!, 285, -470, 230, 110, "BATTLE", 50, ArtPalette.Ink);
         ui.battleButton = battle.gameObject;
-        var boss = IconButton<BossButton>(group, "BossButton", sprites.CheckAndLoadSprite("button_red"), 285, -630, 230, 110);
+        var boss = IconButton<BossButton>(group, "BossButton", sprites.CheckAndLoadSprite("button_red"), 285, -575, 230, 84);
         boss.GetComponent<Image>()!.type = ImageType.Sliced;
         boss.GetComponent<Image>()!.preserveAspect = false;
-        Picture((RectTransform)boss.transform, "Icon", sprites.CheckAndLoadSprite("icon_boss"), -65, 0, 80, 80);
+        Picture((RectTransform)boss.transform, "Icon", sprites.CheckAndLoadSprite("icon_boss"), -65, 0, 70, 70);
         var bossLabel = Label((RectTransform)boss.transform, LocalizationText.GetText("BOSS") ?? "", 40, TextAnchor.MiddleCenter, ArtPalette.Paper);
-        Place(bossLabel.rectTransform, 35, 0, 130, 80);
+        Place(bossLabel.rectTransform, 35, 0, 130, 70);
         bossLabel.gameObject.AddComponent<LocalizedText>().localizedText = "BOSS";
         ui.bossButton = boss.gameObject;
         var close = IconButton<ClosePopupButton>(group, "ClosePopupButton", sprites.CheckAndLoadSprite("button_close"), 285, -520, 150, 150);

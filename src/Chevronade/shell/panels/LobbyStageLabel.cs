@@ -3,10 +3,12 @@ using Chevronade.state;
 
 namespace Chevronade.shell.panels;
 
-/// <summary>The lobby's line naming the furthest stage reached, redrawn whenever the lobby shows.</summary>
+/// <summary>The lobby's line naming the furthest stage reached, redrawn whenever the lobby shows and when the language changes.</summary>
 public sealed class LobbyStageLabel : MonoBehaviour
 {
-    protected override void OnEnable()
+    protected override void OnEnable() => Refresh();
+
+    public void Refresh()
     {
         if (GetComponent<Text>() is not { } label) return;
         int stage = GameDataManager.stage;

@@ -21,7 +21,7 @@ public sealed partial class UIControlManager
         currentPanelType = panelType;
         isChangingPanel = true;
         TurnOnAllAreaImages();
-        ClearTutorial();
+        TutorialManager.Clear();
         if (BgmManager.HasInstance) BgmManager.Instance.PlayBgm(panelType == PanelType.GAME ? BgmType.LobbyBgm : BgmType.BattleBgm);
         Slide(3, 0f);
         Slide(2, 0f, () =>

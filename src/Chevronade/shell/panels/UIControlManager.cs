@@ -1,4 +1,5 @@
 using Chevronade.platform;
+using Chevronade.progression;
 using Chevronade.shell.effects;
 using Chevronade.shell.localization;
 using Chevronade.shell.popups;
@@ -203,6 +204,7 @@ public sealed partial class UIControlManager : MonoSingleton<UIControlManager>
     public void RefreshLocalizedTextsInLobby()
     {
         foreach (var t in lobbyLocalizedTexts) t.Refresh();
+        foreach (var stage in EngineObject.FindObjectsOfType<LobbyStageLabel>()) stage.Refresh();
     }
 
     public void RefreshTitleImages()
@@ -215,11 +217,38 @@ public sealed partial class UIControlManager : MonoSingleton<UIControlManager>
         if (titleIllustImage4 is not null) titleIllustImage4.sprite = sprites.localizedTitleIllustSpr4;
     }
 
-    // The buff widgets come with the timed buffs; these are where they are redrawn from.
-    public void RefreshBuffImage() { }
-    public void RefreshPassiveBuffController() { }
-    public void RefreshAcademyToggle() { }
-    public void RefreshBuffMobilizationOrderButton() { }
+    // ---- the timed buffs around the board ----
+
+    public MobilizationOrderBuff? mobilizationOrderBuff;
+    public AcademyToggle? academyToggle;
+    /// <summary>The strips of running buffs: the lobby's and the battle's.</summary>
+    public PassiveBuffController[] passiveBuffControllers = [];
+
+    /// <summary>The academies' pictures follow the insignia set and the officer courses owned.</summary>
+    public void RefreshBuffImage()
+    {
+        if (academyToggle is null) return;
+        academyToggle.ncoAcademyBuff?.Refresh();
+        academyToggle.militaryAcademyBuff?.Refresh();
+    }
+
+    public void RefreshPassiveBuffController()
+    {
+        foreach (var strip in passiveBuffControllers)
+        {
+            strip.RefreshIcon();
+            strip.Refresh();
+        }
+    }
+
+    public void RefreshAcademyToggle() => academyToggle?.Refresh();
+
+    /// <summary>The mobilization icons follow the general mobilization switch.</summary>
+    public void RefreshBuffMobilizationOrderButton()
+    {
+        mobilizationOrderBuff?.RefreshIconImage();
+        foreach (var strip in passiveBuffControllers) strip.RefreshIcon();
+    }
 
     // ---- covers ----
 
@@ -237,13 +266,8 @@ public sealed partial class UIControlManager : MonoSingleton<UIControlManager>
     public void AskToQuitBattle()
     {
         if (CheckBattleQuitCondition()) return;
-        ClearTutorial();
+        TutorialManager.Clear();
         PopupManager.Instance.ShowPopup(PopupType.QuitBattlePopup);
-    }
-
-    static void ClearTutorial()
-    {
-        if (TutorialManager.HasInstance) TutorialManager.Instance.SetTutorial(TutorialType.None);
     }
 
     /// <summary>True when leaving the battle must wait: a busy battle state or any effect on the screen.</summary>
@@ -265,6 +289,8 @@ public sealed partial class UIControlManager : MonoSingleton<UIControlManager>
     public void OnBackKey()
     {
         if (isMainPanelEffecting || isChangingPanel) return;
+        // The game service's screens lie above every popup.
+        if (ServiceOverlay.CloseOpen()) return;
         if (EffectManager.HasInstance && EffectManager.Instance.IsEffectWithBlocker()) return;
         var popups = PopupManager.Instance;
         if (currentPanelType == PanelType.BATTLE)
@@ -278,7 +304,7 @@ public sealed partial class UIControlManager : MonoSingleton<UIControlManager>
         }
         else if (popups.currentPopup is null)
         {
-            ClearTutorial();
+            TutorialManager.Clear();
             if (gameBoardPanel is { currentScrollPanel: not null })
             {
                 gameBoardPanel.DespawnCurrentScrollPanel();

@@ -39,6 +39,16 @@ public static partial class PopupTemplates
         Set(popups, PopupType.MorePopup, StageSelectLayout.CreateMore);
         Set(popups, PopupType.BossSelectPopup, BossSelectLayout.Create);
         ResultPopupTemplates.Register((type, build) => Set(popups, type, build));
+        Set(popups, PopupType.LanguagePopup, ChoicePopupLayout.Language);
+        Set(popups, PopupType.CountryPopup, ChoicePopupLayout.Country);
+        CloudTemplates.Register(popups);
+        SettingTemplates.Register(popups);
+        Set(popups, PopupType.AirDropPopup, BuffLayout.CreateAirDrop);
+        Set(popups, PopupType.GoldLuckyBoxPopup, BuffLayout.CreateGoldLuckyBox);
+        Set(popups, PopupType.GoldLuckyBoxUnlockPopup, BuffLayout.CreateGoldLuckyBoxUnlock);
+        Set(popups, PopupType.DoubleGoldPopup, BuffLayout.CreateDoubleGold);
+        Set(popups, PopupType.MobilizationRewardPopup, BuffLayout.CreateMobilizationReward);
+        Set(popups, PopupType.SpecialOperationPopup, BuffLayout.CreateSpecialOperation);
     }
 
     static void Set(PopupManager popups, PopupType type, Func<Transform?, GameObject> build) =>

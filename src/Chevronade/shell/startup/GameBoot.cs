@@ -24,6 +24,17 @@ public static class GameBoot
         GameFonts.Register(FontLibrary.Shared);
     }
 
+    /// <summary>The reminders' picture, written into the data folder the first time a reminder needs it.</summary>
+    static string ReminderIcon()
+    {
+        string path = Path.Combine(Application.persistentDataPath, "app_icon.png");
+        if (File.Exists(path)) return path;
+        if (!SpriteCatalog.Shared.WritePng("app_icon", path)) return "";
+        // Like every file of the data folder, the user's alone.
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        return path;
+    }
+
     public static void Build(RunDescription run)
     {
         GameStart.run = run;
@@ -36,8 +47,16 @@ public static class GameBoot
         new GameObject("GameDataManager").AddComponent<GameDataManager>();
         new GameObject("IRVManager").AddComponent<IRVManager>();
         new GameObject("AdmobManager").AddComponent<AdmobManager>();
+        var reminders = new GameObject("LocalNotificationManager").AddComponent<LocalNotificationManager>();
+        reminders.getText = LocalizationText.GetText;
+        if (run.Services.NotificationsEnabled)
+        {
+            reminders.notifier = new DesktopNotifier(run.Services.NotificationsBusAddress, ReminderIcon);
+            reminders.notifier.Clicked += Application.RequestRestore;
+        }
         new GameObject("AppEventManager").AddComponent<AppEventManager>();
         new GameObject("FBDBManager").AddComponent<FBDBManager>();
+        new GameObject("GameServiceRunner").AddComponent<services.gameservice.GameServiceRunner>();
         new GameObject("GameStart").AddComponent<GameStart>();
         if (FBDBManager.FBDBURL is not null) GameStart.updateSource = FBDBManager.Instance;
         new GameObject("SoundEffectManager").AddComponent<SoundEffectManager>();

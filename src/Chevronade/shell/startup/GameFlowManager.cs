@@ -42,7 +42,7 @@ public sealed class GameFlowManager : MonoSingleton<GameFlowManager>
         Time.timeScale = 1f;
         if (LocalDataManager.Save_USER_INFO()) Preferences.Backup();
         UIControlManager.Instance.ChangePanel(PanelType.GAME);
-        // The leaderboard scores are posted here once the game service exists.
+        services.gameservice.GameServiceManager.ReportScoreOnly();
     }
 
     /// <summary>Saves and opens the stage list.</summary>

@@ -4,6 +4,7 @@ using Chevronade.persistence;
 using Chevronade.platform;
 using Chevronade.services;
 using Chevronade.services.analytics;
+using Chevronade.services.gameservice;
 using Chevronade.shell.effects;
 using Chevronade.shell.localization;
 using Chevronade.shell.panels;
@@ -77,6 +78,8 @@ public partial class GameStart : MonoSingleton<GameStart>
         // A save that has just loaded is known good: keep a copy of it before play changes it.
         Preferences.Backup();
         ApplyRunSetUp();
+        GameServiceManager.Init();
+        Links.Use(run.Services.Links);
         if (UIControlManager.HasInstance) UIControlManager.Instance.TurnOnMainPanelImmediately();
         PlexaAnalyticsManager.SendAppLaunchEvent();
         AppEventManager.Instance.SendAppEventLogin();

@@ -2,6 +2,7 @@ using Chevronade.army;
 using Chevronade.battle;
 using Chevronade.persistence;
 using Chevronade.platform;
+using Chevronade.progression;
 using Chevronade.services;
 using Chevronade.services.analytics;
 using Chevronade.shell.localization;
@@ -25,6 +26,10 @@ public static class GameStatics
         Preferences.Close();
         GameDataManager.ResetToInitialValues();
         GameDataManager.supplyTextRefresher = null;
+        AdmobManager.passiveBuffRefresher = null;
+        AdmobManager.operationRewarded = null;
+        AdmobManager.goldLuckyBoxClaimGranted = null;
+        GoldLuckyBoxUnlockPopup.addGold = 1000;
         LocalDataManager.saveAlongside = null;
         DragAndDropItem.ResetStatics();
         UIControlManager.isMainPanelEffecting = false;
@@ -41,5 +46,7 @@ public static class GameStatics
         GameManager.ResetStatics();
         AnalyticsSinks.Close();
         PlexaAnalyticsManager.ResetStatics();
+        services.gameservice.GameServiceManager.Reset(run.Services);
+        services.Links.Use(new Dictionary<string, string>());
     }
 }

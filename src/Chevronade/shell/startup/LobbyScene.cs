@@ -37,6 +37,7 @@ public static class LobbyScene
         popups.background = dimming;
         popups.popupRoot = popupLayer;
         PopupTemplates.Register(popups);
+        services.gameservice.GameServiceManager.view = new GameServiceView();
         // The battle holds its aim back while a popup is open over it.
         InputManager.isPopupOpen = () => popups.currentPopup is not null || InputOverlay.IsCovering;
 

@@ -44,6 +44,12 @@ public sealed class TutorialManager : MonoSingleton<TutorialManager>
     Rect placedFor;
     Vector2 placedView;
 
+    /// <summary>Hides whatever step shows (a panel change, the back key, a weapon or buff used); nothing without a lobby.</summary>
+    public static void Clear()
+    {
+        if (HasInstance) Instance.SetTutorial(TutorialType.None);
+    }
+
     public static bool IsDone(TutorialType step) => Preferences.Masked.GetInt(KeyPrefix + (int)step) == 1;
 
     static void MarkDone(TutorialType step) => Preferences.Masked.SetInt(KeyPrefix + (int)step, 1);

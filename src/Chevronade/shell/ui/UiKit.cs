@@ -66,6 +66,18 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>A scroll view's content: hung from the top of its viewport, as wide as it, as tall as what it holds.</summary>
+    public static RectTransform ScrollContent(ScrollRect scroll, string name = "Content")
+    {
+        var content = UI.CreateRect(name, scroll.viewport);
+        content.anchorMin = new Vector2(0, 1);
+        content.anchorMax = new Vector2(1, 1);
+        content.pivot = new Vector2(0.5f, 1);
+        content.sizeDelta = Vector2.Zero;
+        scroll.content = content;
+        return content;
+    }
+
     /// <summary>A picture that is a button.</summary>
     public static T IconButton<T>(RectTransform parent, string name, Sprite? sprite, float x, float y, float w, float h) where T : Button, new()
     {

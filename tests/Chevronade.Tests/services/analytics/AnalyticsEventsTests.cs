@@ -31,7 +31,7 @@ public class AnalyticsEventsTests : BattleTest
     [Fact]
     public void A_regular_battle_left_reports_abort_with_nothing_to_sum()
     {
-        EnterLobby(WithArmy(10) with { Training = 2 });
+        EnterLobby(WithArmy(10) with { Training = 2, Services = NoVideos });            // no double-gold offer at the start
         Tap("BattleButton");
         LetPopupOpen();
         Tap("Cell 0");

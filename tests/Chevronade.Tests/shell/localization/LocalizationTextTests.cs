@@ -414,6 +414,7 @@ public class ShippedTextTests : LocalizationFixture
         ("QUEST_DESC1_7", 2, [1]), ("QUEST_DESC1_8", 2, [1]), ("QUEST_DESC1_9", 2, [1]),
         ("POPUP_SAVE_RESTORED_DESC", 2, [0, 1]), ("POPUP_SAVE_VALUES_KEPT_DESC", 1, [0]),
         ("BRIEFING_COUNTDOWN", 1, [0]),
+        ("ACHIEVEMENT_PROMOTE", 1, [0]),
     ];
 
     static IEnumerable<string> InsigniaKeys => Range("RANK_", 1, 20).Prepend("INSIGNIA_NAME");

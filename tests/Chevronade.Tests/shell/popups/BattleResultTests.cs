@@ -24,6 +24,7 @@ public class BattleResultTests : GameTest
         StageSelectPopup.StartStage(stage);
         UI.ChangePanel(PanelType.BATTLE);
         RunUntil(() => !UI.isChangingPanel, 2f, "the curtain opens on the battle");
+
     }
 
     void RunUntilAiming() =>
@@ -33,7 +34,11 @@ public class BattleResultTests : GameTest
     T PlayUntil<T>() where T : Popup
     {
         Host.FrameDriver = new AutoAimer(1);
-        RunUntil(() => Popups.currentPopup is RetryPopup or FailedPopup or BossClearPopup, 60f, "the army runs out");
+        RunUntil(() =>
+        {
+            if (Popups.currentPopup is DoubleGoldPopup) Popups.HideCurrentPopup();     // the start's offer, declined
+            return Popups.currentPopup is RetryPopup or FailedPopup or BossClearPopup;
+        }, 60f, "the army runs out");
         Host.FrameDriver = null;
         LetPopupOpen();
         return Assert.IsType<T>(Popups.currentPopup);

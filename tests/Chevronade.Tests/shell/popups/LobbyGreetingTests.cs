@@ -43,21 +43,21 @@ public class LobbyGreetingTests : GameTest
     }
 
     [Fact]
-    public void An_announcements_button_opens_the_stage_list()
+    public void An_announcements_button_opens_the_stage_list_with_the_operations_on_top()
     {
         EnterLobby(new RunDescription { Seed = 1, Stage = 35 });        // the diamond supply has just opened
         ReturnFromBattle();
 
         Tap("Button");
 
-        Assert.IsType<StageSelectPopup>(Popups.currentPopup);
-        Assert.Single(Popups.reservedPopups);
+        Assert.IsType<SpecialOperationPopup>(Popups.currentPopup);
+        Assert.Equal([typeof(StageSelectPopup), typeof(SpecialOperationPopup)], Popups.reservedPopups.Select(p => p.GetType()));
     }
 
     [Fact]
     public void Without_announcements_the_NCO_academy_is_offered_once_per_visit_and_again_after_a_pause()
     {
-        EnterLobby();
+        EnterLobby(new RunDescription { Seed = 1, Services = NoVideos });
         ReturnFromBattle();
         Assert.IsType<CommonBuyConfirmGifPopup>(Popups.currentPopup);
         Assert.Equal(LocalizationText.GetText("UPGRADE_TITLE_5"), TopTitle());
@@ -92,7 +92,7 @@ public class LobbyGreetingTests : GameTest
     [Fact]
     public void Buying_the_NCO_academy_with_too_few_jewels_only_says_so()
     {
-        EnterLobby();
+        EnterLobby(new RunDescription { Seed = 1, Services = NoVideos });
         ReturnFromBattle();
 
         Tap("BuyButton");
@@ -107,7 +107,7 @@ public class LobbyGreetingTests : GameTest
     [Fact]
     public void Buying_the_NCO_academy_pays_its_price_and_switches_it_on()
     {
-        EnterLobby();
+        EnterLobby(new RunDescription { Seed = 1, Services = NoVideos });
         GameDataManager.jewel = 1500;
         ReturnFromBattle();
 
@@ -120,7 +120,7 @@ public class LobbyGreetingTests : GameTest
     }
 
     [Fact]
-    public void The_offers_whose_popups_come_later_keep_their_rules()
+    public void The_offers_keep_their_rules()
     {
         Boot(new RunDescription { Seed = 1, Services = new() { AdsProvider = AdProviderKind.None } });
         var timers = AdmobManager.Instance;
@@ -136,6 +136,7 @@ public class LobbyGreetingTests : GameTest
 
         clock.Advance(TimeSpan.FromSeconds(GameDataManager.goldLuckyBoxTickGap + 1));
         Assert.True(PopupManager.IsGoldLuckyBoxDue());
-        Assert.False(Popups.CheckAndShowGoldLuckyBox());                  // its popup is not built yet: nothing opens
+        Assert.True(Popups.CheckAndShowGoldLuckyBox());
+        Assert.IsType<GoldLuckyBoxPopup>(Popups.currentPopup);
     }
 }

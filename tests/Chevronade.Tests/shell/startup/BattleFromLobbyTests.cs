@@ -35,9 +35,7 @@ public class BattleFromLobbyTests : GameTest
     }
 
     /// <summary>A board of these ranks, with the information lines kept on (the busy states and saves are told there).</summary>
-    // No videos: the battle-start offer would wait for an answer this test does not give.
-    static RunDescription Army(params int[] ranks) =>
-        WithArmy(ranks) with { Training = 2, KeepLogOn = true, Services = new() { AdsProvider = Chevronade.services.AdProviderKind.None } };
+    static RunDescription Army(params int[] ranks) => WithArmy(ranks) with { Training = 2, KeepLogOn = true, Services = NoVideos };
 
     static int SavesLogged(MemoryLogSink log) => log.Lines.Count(l => l.Message.StartsWith("!!!! Save_USER_INFO", StringComparison.Ordinal));
 

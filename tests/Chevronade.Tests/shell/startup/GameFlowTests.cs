@@ -47,7 +47,7 @@ public class GameFlowTests : GameTest
     [Fact]
     public void The_back_key_is_ignored_while_the_covers_move()
     {
-        EnterLobby();
+        EnterLobby(new RunDescription { Seed = 1, Services = NoVideos });
         ChooseFirstStage();
         RunSeconds(0.3f);
 
@@ -93,7 +93,7 @@ public class GameFlowTests : GameTest
     [Fact]
     public void Title_lobby_battle_and_lobby_again_keep_what_was_done_across_a_restart()
     {
-        EnterLobby(WithArmy(4, 4));
+        EnterLobby(WithArmy(4, 4) with { Services = NoVideos });
         DragSlot(0, onto: 1);
         LetPopupOpen();
         Tap("OKButton");                                                 // the first rank 5 is announced
