@@ -224,6 +224,7 @@ public sealed class Cell : MonoBehaviour, IHitableByBall
                 GameDataManager.earnedGold += rewardGold;
                 GameDataManager.earnedGoldTrait += 1;
                 GameDataManager.coin = GameDataManager.coin + rewardGold;
+                Manager.RefreshCoinText();
                 Manager.RefreshExtraLineText();
                 break;
             default:
@@ -240,6 +241,7 @@ public sealed class Cell : MonoBehaviour, IHitableByBall
                 else effects?.ShowGoldTextEffect(at, rewardGold, GoldTextEffectType.Gold);
                 GameDataManager.earnedGold += rewardGold;
                 GameDataManager.coin = GameDataManager.coin + rewardGold;
+                Manager.RefreshCoinText();
                 if (GameDataManager.specialOperationType is SpecialOperationType.GoldSupply or SpecialOperationType.BattleOfHonor or SpecialOperationType.KillingField)
                     Manager.RefreshExtraLineText();
                 break;

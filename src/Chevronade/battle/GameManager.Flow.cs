@@ -386,6 +386,7 @@ public partial class GameManager
     protected override void Update()
     {
         KeepGroundToScreen();
+        RedrawCoinTextIfStale();
         if (!isRunTimer) return;
         timer += Time.deltaTime;
         if (timer >= timeToShowPassButton)

@@ -1,6 +1,7 @@
 using System.Collections;
 using Chevronade.shell.effects;
 using Chevronade.shell.localization;
+using Chevronade.shell.panels;
 using Chevronade.shell.sound;
 using Chevronade.state;
 
@@ -18,6 +19,18 @@ public partial class GameManager
     public void RefreshJewelText()
     {
         if (jewelText is not null) jewelText.text = GameUtils.FormatComma(GameDataManager.jewel);
+    }
+
+    bool coinTextStale;
+
+    /// <summary>The upper bar's gold follows the purse; redrawn once a frame however many blocks paid in it.</summary>
+    public void RefreshCoinText() => coinTextStale = true;
+
+    void RedrawCoinTextIfStale()
+    {
+        if (!coinTextStale) return;
+        coinTextStale = false;
+        if (UIControlManager.HasInstance) UIControlManager.Instance.RefreshCoinText();
     }
 
     static EffectManager? Effects => EffectManager.HasInstance ? EffectManager.Instance : null;

@@ -61,6 +61,7 @@ public class BattleFromLobbyTests : GameTest
         Assert.Equal(1f, Time.timeScale);
         long coinAfter = (long)GameDataManager.coin;
         Assert.True(coinAfter > coinBefore, $"the battle earned gold: {coinBefore} -> {coinAfter}");
+        Assert.Equal(GameUtils.FormatComma(coinAfter), UI.coinText!.text);      // the upper bar shows it
 
         Relaunch();
         Assert.Equal(coinAfter, (long)GameDataManager.coin);
