@@ -1,5 +1,4 @@
 using Chevronade.Content.art;
-using Chevronade.shell.popups;
 using Chevronade.shell.ui;
 using static Chevronade.shell.ui.UiKit;
 
@@ -10,21 +9,8 @@ public static class BossSelectLayout
 {
     const float ListWidth = 700;
 
-    public static GameObject Create(Transform? parent)
-    {
-        var popup = PopupTemplates.Card<BossSelectPopup>(parent, "BossSelectPopup", PopupTemplates.Width, 1500, "POPUP_BOSS_SELECT_TITLE", out _);
-        var root = popup.rectTransform;
-        popup.statText = Label(root, "", 36, TextAnchor.MiddleCenter, ArtPalette.Ink);
-        popup.statText.name = "StatText";
-        Place(popup.statText.rectTransform, 0, 560, ListWidth, 110);
-        var list = UI.Add<RecyclingList>("Scroller", root);
-        list.rectTransform.SetEdges(50, 50, 50, 260);
-        list.paddingTop = 10;
-        list.paddingBottom = 10;
-        popup.scroller = list;
-        popup.cellViewTemplate = new Prefab("BossCell", Cell);
-        return root.gameObject;
-    }
+    public static GameObject Create(Transform? parent) =>
+        SelectListPopup.Build<BossSelectPopup>(parent, "BossSelectPopup", "POPUP_BOSS_SELECT_TITLE", "BossCell", Cell).gameObject;
 
     // The boss on the left; its name, reward and cool-down on the right, or under a lock its unlock stage.
     static GameObject Cell(Transform? parent)

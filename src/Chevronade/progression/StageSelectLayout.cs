@@ -11,21 +11,8 @@ public static class StageSelectLayout
 {
     const float ListWidth = 700;
 
-    public static GameObject Create(Transform? parent)
-    {
-        var popup = PopupTemplates.Card<StageSelectPopup>(parent, "StageSelectPopup", PopupTemplates.Width, 1500, "POPUP_STAGE_SELECT_TITLE", out _);
-        var root = popup.rectTransform;
-        popup.statText = Label(root, "", 36, TextAnchor.MiddleCenter, ArtPalette.Ink);
-        popup.statText.name = "StatText";
-        Place(popup.statText.rectTransform, 0, 560, ListWidth, 110);
-        var list = UI.Add<RecyclingList>("Scroller", root);
-        list.rectTransform.SetEdges(50, 50, 50, 260);
-        list.paddingTop = 10;
-        list.paddingBottom = 10;
-        popup.scroller = list;
-        popup.cellViewTemplate = new Prefab("StageCell", Cell);
-        return root.gameObject;
-    }
+    public static GameObject Create(Transform? parent) =>
+        SelectListPopup.Build<StageSelectPopup>(parent, "StageSelectPopup", "POPUP_STAGE_SELECT_TITLE", "StageCell", Cell).gameObject;
 
     static GameObject Cell(Transform? parent)
     {

@@ -1,4 +1,3 @@
-using Chevronade.shell.localization;
 using Chevronade.shell.panels;
 using Chevronade.shell.popups;
 using Chevronade.shell.sound;
@@ -10,22 +9,13 @@ namespace Chevronade.progression;
 /// The stage list: one cell per episode of ten stages, opened up to the highest stage reached;
 /// a cell starts its episode's first stage, its more button the episode's part stages.
 /// </summary>
-public sealed class StageSelectPopup : Popup, IRecyclingListDataSource
+public sealed class StageSelectPopup : SelectListPopup
 {
     public const float CELL_HEIGHT = 220, CELL_SPACING = 40;
 
-    public RecyclingList? scroller;
-    public Prefab? cellViewTemplate;
-    public Text? statText;
     public readonly List<int> data = [];
 
-    protected override void Start()
-    {
-        LoadLargeData();
-        Refresh();
-    }
-
-    public void LoadLargeData()
+    public override void LoadLargeData()
     {
         data.Clear();
         for (int e = 1; e <= GameDefine.maxEpisode; e++) data.Add(10 * (e - 1) + 1);
@@ -33,25 +23,16 @@ public sealed class StageSelectPopup : Popup, IRecyclingListDataSource
         if (stage > GameDefine.maxEpisode * 10)
             data[^1] = Math.Min(GameDefine.endlessMaxEpisode, GameUtils.GetEpisode(stage)) * 10 - 9;
         float position = Math.Clamp(((stage - 1) / 10 - 1 + 0.4f) / 105.8f, 0f, 1f);
-        if (scroller is null) return;
-        scroller.cellViewTemplate = cellViewTemplate;
-        scroller.spacing = CELL_SPACING;
-        scroller.dataSource = this;
-        scroller.ReloadData(position);
+        ShowList(position, CELL_SPACING);
     }
 
-    public void Refresh()
-    {
-        if (statText is null) return;
-        statText.text = LocalizationText.GetText("FIRE_POWER") + " : " + GameUtils.FormatComma(GameUtils.GetFirePower()) + "\n"
-            + LocalizationText.GetText("COMBAT_POWER") + " : " + GameUtils.FormatComma((long)GameDataManager.combatPower);
-    }
+    public override void Refresh() => ShowStats("COMBAT_POWER", (long)GameDataManager.combatPower);
 
-    public int GetCellCount() => data.Count;
+    public override int GetCellCount() => data.Count;
 
-    public float GetCellSize(int dataIndex) => CELL_HEIGHT;
+    public override float GetCellSize(int dataIndex) => CELL_HEIGHT;
 
-    public void SetCell(RectTransform cell, int dataIndex) =>
+    public override void SetCell(RectTransform cell, int dataIndex) =>
         cell.GetComponent<StartStageButton>()?.SetLevel(data[dataIndex], this);
 
     /// <summary>Starts a normal stage: the battle's parameters, then the curtain into the battle.</summary>
