@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Globalization;
 using System.Runtime.InteropServices;
-using System.Text.Json;
 using K4os.Compression.LZ4;
 using SkiaSharp;
 
@@ -19,7 +18,9 @@ namespace Chevronade.Content.art;
 internal static class ArtCache
 {
     const string FolderName = "art";
-    const string IndexName = "index.json";
+    const string IndexName = "index.bin";
+    // What earlier versions kept their index in; it goes when the pictures are stored again.
+    const string OldIndexName = "index.json";
     // The pages the last start's first screen showed, by file name, one a line.
     const string FirstScreenName = "first-screen.txt";
     // Part of the fingerprint: a cache of another page format is drawn again, not misread.
@@ -27,21 +28,79 @@ internal static class ArtCache
 
     sealed record PageEntry(string File, string Family, int Index, int Width, int Height, long Bytes);
 
-    sealed record Index(int Version, string Fingerprint, List<PageEntry> Pages, List<BakedSprite> Sprites);
+    sealed record Index(int Version, string Fingerprint, List<PageEntry> Pages, List<BakedSprite> Sprites)
+    {
+        // A binary index: read by reflection, the same index as JSON cost about 40 ms of every start.
+        const int Magic = 0x41564843; // "CHVA"
+        const int Layout = 1;
 
-    public static SpriteCatalog LoadOrBuild(string cacheFolder, int version, IReadOnlyList<ArtPiece> pieces)
+        public void Write(Stream stream)
+        {
+            using var w = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true);
+            w.Write(Magic); w.Write(Layout); w.Write(Version); w.Write(Fingerprint);
+            w.Write(Pages.Count);
+            foreach (var p in Pages) { w.Write(p.File); w.Write(p.Family); w.Write(p.Index); w.Write(p.Width); w.Write(p.Height); w.Write(p.Bytes); }
+            w.Write(Sprites.Count);
+            foreach (var s in Sprites)
+            {
+                w.Write(s.Name); w.Write(s.Family); w.Write(s.Page); w.Write(s.X); w.Write(s.Y); w.Write(s.Width); w.Write(s.Height);
+                w.Write(s.PivotX); w.Write(s.PivotY); w.Write(s.PixelsPerUnit); w.Write(s.BorderL); w.Write(s.BorderB); w.Write(s.BorderR); w.Write(s.BorderT);
+            }
+        }
+
+        /// <summary>The index in the file; a short or foreign file throws <see cref="InvalidDataException"/> or <see cref="EndOfStreamException"/>.</summary>
+        public static Index Read(byte[] bytes)
+        {
+            using var r = new BinaryReader(new MemoryStream(bytes, writable: false), System.Text.Encoding.UTF8);
+            if (bytes.Length < 8 || r.ReadInt32() != Magic || r.ReadInt32() != Layout) throw new InvalidDataException("not an art index");
+            int version = r.ReadInt32();
+            string fingerprint = r.ReadString();
+            var pages = new List<PageEntry>(Count(r, bytes.Length));
+            for (int i = 0; i < pages.Capacity; i++)
+                pages.Add(new PageEntry(r.ReadString(), r.ReadString(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt64()));
+            var sprites = new List<BakedSprite>(Count(r, bytes.Length));
+            for (int i = 0; i < sprites.Capacity; i++)
+                sprites.Add(new BakedSprite(r.ReadString(), r.ReadString(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32(),
+                    r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle()));
+            return new Index(version, fingerprint, pages, sprites);
+        }
+
+        // A count no longer than the file could hold: a damaged one must not allocate gigabytes.
+        static int Count(BinaryReader r, int fileLength)
+        {
+            int n = r.ReadInt32();
+            if (n < 0 || n > fileLength) throw new InvalidDataException("an art index count is out of range");
+            return n;
+        }
+    }
+
+    public static SpriteCatalog LoadOrBuild(string cacheFolder, int version, IReadOnlyList<ArtPiece> pieces) =>
+        TryLoad(cacheFolder, version, pieces) ?? Build(cacheFolder, version, pieces);
+
+    /// <summary>
+    /// The stored pictures, when the cache holds this version of them, else null; the pages the
+    /// last first screen showed start reading at once. Writes nothing unless it finds a page damaged.
+    /// </summary>
+    public static SpriteCatalog? TryLoad(string cacheFolder, int version, IReadOnlyList<ArtPiece> pieces)
     {
         string folder = Path.Combine(cacheFolder, FolderName);
-        string fingerprint = Fingerprint(pieces);
-        if (TryOpen(folder, version, fingerprint, pieces) is { } cached)
+        if (TryOpen(folder, version, Fingerprint(pieces), pieces) is { } cached)
         {
             var first = ReadFirstScreen(folder, cached.Textures);
             cached.rememberFirstScreen = pages => WriteFirstScreen(folder, cached.Textures, pages, first);
+            cached.readAhead = first;
             // What the first screen showed last time is read while the window opens, side by side.
             if (first.Count > 0) cached.Ready = Task.Run(() => Parallel.ForEach(first, i => _ = cached.Textures[i].Pixels));
             return cached;
         }
+        return null;
+    }
 
+    /// <summary>Draws the pictures, a page asked for first at once, the rest in the background, and stores them.</summary>
+    public static SpriteCatalog Build(string cacheFolder, int version, IReadOnlyList<ArtPiece> pieces)
+    {
+        string folder = Path.Combine(cacheFolder, FolderName);
+        string fingerprint = Fingerprint(pieces);
         var plan = ArtBaker.Plan(pieces);
         var drawn = new SpriteCatalog(plan, page => ArtBaker.DrawPage(pieces, plan, page), reloadable: false, wasGenerated: true);
         drawn.Ready = Task.Run(() =>
@@ -91,8 +150,8 @@ internal static class ArtCache
         if (!File.Exists(indexPath)) return null;
         try
         {
-            var index = JsonSerializer.Deserialize<Index>(File.ReadAllText(indexPath));
-            if (index is null || index.Version != version || index.Fingerprint != fingerprint) return null;
+            var index = Index.Read(File.ReadAllBytes(indexPath));
+            if (index.Version != version || index.Fingerprint != fingerprint) return null;
             if (index.Sprites.Any(s => s.Page < 0 || s.Page >= index.Pages.Count)) throw new InvalidDataException("a sprite names a missing page");
             // A page of the wrong length is caught here; one damaged in place, when it is read.
             foreach (var entry in index.Pages)
@@ -103,7 +162,7 @@ internal static class ArtCache
             var plan = new BakedArt(index.Pages.Select(p => new BakedPage(p.Family, p.Index, p.Width, p.Height)).ToList(), index.Sprites);
             return new SpriteCatalog(plan, page => ReadPage(folder, index.Pages[page], pieces, plan, page), reloadable: true, wasGenerated: false);
         }
-        catch (Exception e) when (e is IOException or JsonException or InvalidDataException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             Log.Warning($"Art cache in {folder} unreadable, drawing the pictures again: {e.GetBaseException().Message}");
             return null;
@@ -207,8 +266,9 @@ internal static class ArtCache
             plan.Pages.Select((p, i) => new PageEntry(p.FileName, p.Family, p.Index, p.Width, p.Height, sizes[i])).ToList(),
             plan.Sprites.ToList());
         string temp = indexPath + ".tmp";
-        File.WriteAllText(temp, JsonSerializer.Serialize(index));
+        using (var file = File.Create(temp)) index.Write(file);
         File.Move(temp, indexPath, overwrite: true);
+        File.Delete(Path.Combine(folder, OldIndexName));
         return sizes;
     }
 

@@ -16,6 +16,12 @@ public sealed class SpriteCatalog
     /// <summary>Keeps the pages a first screen showed (the cache stores them); null when nothing keeps them.</summary>
     internal Action<IReadOnlyList<int>>? rememberFirstScreen;
 
+    /// <summary>Pages read ahead for the first screen (see <see cref="Ready"/>): they wait for the GPU.</summary>
+    internal IReadOnlyList<int> readAhead = [];
+
+    /// <summary>The pages the last start's first screen showed (none on a start that draws the pictures).</summary>
+    public IEnumerable<Texture2D> FirstScreenPages => readAhead.Select(i => Textures[i]);
+
     /// <summary>True when this run drew the pictures, false when it read them from the cache.</summary>
     public bool WasGenerated { get; }
 
@@ -85,6 +91,26 @@ public sealed class SpriteCatalog
     /// <summary>The sprite of that name in any family, or null.</summary>
     public Sprite? Find(string name) => all.GetValueOrDefault(name);
 
+    /// <summary>
+    /// A copy of one picture's pixels (the window's icon), or null when there is none of that name.
+    /// Its page is let go after, unless it was read ahead for the first screen.
+    /// </summary>
+    public Texture2D? CopyOf(string name)
+    {
+        if (Find(name) is not { } sprite) return null;
+        var pixels = sprite.CopyPixels();
+        var page = sprite.texture;
+        if (!readAhead.Contains(IndexOf(page)) && page.CanRelease) page.ReleasePixels();
+        return pixels;
+    }
+
+    int IndexOf(Texture2D page)
+    {
+        for (int i = 0; i < Textures.Count; i++)
+            if (ReferenceEquals(Textures[i], page)) return i;
+        return -1;
+    }
+
     /// <summary>Writes a picture to a PNG file (the reminders' icon); false when there is no picture of that name.</summary>
     public bool WritePng(string name, string path)
     {
@@ -125,4 +151,10 @@ public sealed class SpriteCatalog
     /// folder holds none, another version, or something unreadable.
     /// </summary>
     public static SpriteCatalog LoadOrBuild(string cacheFolder) => ArtCache.LoadOrBuild(cacheFolder, ArtBook.Version, ArtBook.Pieces());
+
+    /// <summary>The pictures stored in the data folder, or null when it holds none of this version; it only reads.</summary>
+    public static SpriteCatalog? TryLoad(string cacheFolder) => ArtCache.TryLoad(cacheFolder, ArtBook.Version, ArtBook.Pieces());
+
+    /// <summary>Draws the pictures and stores them in the data folder (see <see cref="LoadOrBuild"/>).</summary>
+    public static SpriteCatalog DrawAndStore(string cacheFolder) => ArtCache.Build(cacheFolder, ArtBook.Version, ArtBook.Pieces());
 }

@@ -57,9 +57,13 @@ public sealed class GameRun : IDisposable
         Directory.CreateDirectory(folder);
         var log = new FileLogSink(Path.Combine(folder, LogFileName));
         Log.AddSink(log);
+        Task<SpriteCatalog?>? reading = null;
         try
         {
             Log.Info($"Run: seed {run.Seed}, data folder {folder}" + (run.Demo != DemoKind.None ? $", demo {run.Demo}" : ""));
+            // The stored pictures are read beside the save (reading changes nothing); drawing and
+            // storing them waits until the save has the folder to itself.
+            reading = run.UseArtCache ? Task.Run(() => SpriteCatalog.TryLoad(folder)) : null;
             Preferences.Open(folder);
         }
         catch
@@ -71,20 +75,28 @@ public sealed class GameRun : IDisposable
         }
         // The pictures are drawn once into the data folder and read back on every later start;
         // their index is read while the window opens, and their pages come in the background.
-        var pictures = run.UseArtCache ? Task.Run(() => SpriteCatalog.LoadOrBuild(folder)) : null;
+        var pictures = reading?.ContinueWith(r => r.GetAwaiter().GetResult() ?? SpriteCatalog.DrawAndStore(folder), TaskScheduler.Default);
         return new GameRun(run, folder, log, pictures) { replay = replay };
     }
 
-    /// <summary>The run's pictures, once their index is read (the window's icon needs them first).</summary>
+    /// <summary>
+    /// The run's pictures, once their index is read. Safe from any thread: the window's thread asks
+    /// for the first screen's pages while a worker builds the scene.
+    /// </summary>
     public SpriteCatalog Pictures()
     {
-        if (pictures is not null)
+        lock (pictureGate)
         {
-            SpriteCatalog.Shared = pictures.GetAwaiter().GetResult();
-            pictures = null;
+            if (pictures is not null)
+            {
+                SpriteCatalog.Shared = pictures.GetAwaiter().GetResult();
+                pictures = null;
+            }
+            return SpriteCatalog.Shared;
         }
-        return SpriteCatalog.Shared;
     }
+
+    readonly object pictureGate = new();
 
     /// <summary>Builds the game (or the demo the run names) in the host's scene.</summary>
     public void Build(GameHost gameHost)

@@ -57,7 +57,7 @@ public class ArtCacheTests : IDisposable
     {
         var first = Load();
         Assert.True(first.WasGenerated);
-        Assert.True(File.Exists(Path.Combine(folder, "art", "index.json")));
+        Assert.True(File.Exists(Path.Combine(folder, "art", "index.bin")));
 
         var second = Load();
         Assert.False(second.WasGenerated);
@@ -112,7 +112,8 @@ public class ArtCacheTests : IDisposable
     }
 
     [Theory]
-    [InlineData("index.json", "{ not json")]
+    [InlineData("index.bin", "not an index")]
+    [InlineData("index.bin", "CHVA")]
     [InlineData("one_0.lz4", "not a picture")]
     public void A_damaged_cache_is_drawn_again_with_a_warning(string file, string content)
     {
@@ -176,6 +177,35 @@ public class ArtCacheTests : IDisposable
         Assert.True(fourth.Find("disc_0")!.texture.IsLoaded);
         Assert.False(fourth.Find("bar")!.texture.IsLoaded);
         Assert.Empty(log.Lines);
+    }
+
+    // The window's icon is copied while the first screen's pages wait for the GPU.
+    [Fact]
+    public void Copying_a_picture_lets_its_page_go_unless_the_first_screen_is_to_show_it()
+    {
+        Load();
+        var second = Load();
+        Show(second, "bar");
+        second.RememberFirstScreen();
+
+        var third = Load();
+        Assert.Equal(["two_0.lz4"], third.FirstScreenPages.Select(t => t.name));
+        Assert.Equal(64, third.CopyOf("bar")!.width);
+        Assert.True(third.Find("bar")!.texture.IsLoaded);          // read ahead: kept for its upload
+        Assert.Equal(PixelsOf(second.Find("disc_1")!), third.CopyOf("disc_1")!.Pixels);
+        Assert.False(third.Find("disc_1")!.texture.IsLoaded);      // read for the copy alone: let go
+        Assert.Null(third.CopyOf("nothing"));
+    }
+
+    [Fact]
+    public void An_index_of_the_earlier_format_draws_the_pictures_again_and_goes()
+    {
+        Load();
+        File.Move(Path.Combine(folder, "art", "index.bin"), Path.Combine(folder, "art", "index.json"));
+
+        Assert.True(Load().WasGenerated);
+        Assert.False(File.Exists(Path.Combine(folder, "art", "index.json")));
+        Assert.False(Load().WasGenerated);
     }
 
     [Fact]
