@@ -99,6 +99,17 @@ public sealed class PreferenceDatabase : IDisposable
     sealed record Opening(PreferenceOpenOutcome Outcome, string? From = null, string? Notice = null);
 
     /// <summary>
+    /// Loads the native libraries a save needs, the database's and the cryptography's (about 40
+    /// and 30 ms the first time), so the executable can do it on a worker at launch rather than on
+    /// the way to the save.
+    /// </summary>
+    public static void LoadLibraries()
+    {
+        using (var connection = new SqliteConnection("Data Source=:memory:")) connection.Open();
+        MaskingKey.CreateNew().Dispose();
+    }
+
+    /// <summary>
     /// Opens (or begins) the save in <paramref name="dataFolder"/>. A save whose record does not
     /// verify is copied aside as found, and the newest whole record (from the damaged files or a
     /// backup) put in its place; <see cref="Notice"/> says what happened.

@@ -27,6 +27,12 @@ public static class GameFonts
     /// <summary>Adds the shipped faces and maps both names; the boot calls it before any label asks for a font.</summary>
     public static void Register(FontLibrary fonts)
     {
+        // The executable opens them on a worker at launch; the boot's own call then waits here.
+        lock (fonts) RegisterLocked(fonts);
+    }
+
+    static void RegisterLocked(FontLibrary fonts)
+    {
         foreach (var (file, language) in Shipped)
         {
             if (fonts.HasShipped(file)) continue;

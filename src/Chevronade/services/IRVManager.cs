@@ -36,7 +36,9 @@ public sealed class IRVManager : MonoSingleton<IRVManager>
         base.Init();
         probeUrl = GameHttp.CheckAddress(ServiceSettings.Current.ProbeUrl, out var problem);
         if (problem is not null) Log.Warning($"Network:ProbeUrl: {problem}; connectivity is not probed");
-        NetworkChange.NetworkAddressChanged += OnNetworkAddressChanged;
+        // Without an address to probe the status stays offline, so nothing need watch the network
+        // (subscribing opens a netlink socket and its thread: 10-40 ms of every start).
+        if (probeUrl is not null) NetworkChange.NetworkAddressChanged += OnNetworkAddressChanged;
         Probe();
     }
 
@@ -97,7 +99,7 @@ public sealed class IRVManager : MonoSingleton<IRVManager>
 
     protected override void OnDestroy()
     {
-        NetworkChange.NetworkAddressChanged -= OnNetworkAddressChanged;
+        if (probeUrl is not null) NetworkChange.NetworkAddressChanged -= OnNetworkAddressChanged;
         base.OnDestroy();
     }
 }

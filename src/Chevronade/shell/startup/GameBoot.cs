@@ -16,11 +16,17 @@ namespace Chevronade.shell.startup;
 /// </summary>
 public static class GameBoot
 {
-    /// <summary>Tells the engine the game's name, data folder and fonts; safe to call more than once.</summary>
-    public static void Identify()
+    /// <summary>Tells the engine the game's name and data folder.</summary>
+    public static void Name()
     {
         Application.productName = GameView.ProductName;
         Application.dataFolderName = GameView.DataFolderName;
+    }
+
+    /// <summary>Tells the engine the game's name, data folder and fonts; safe to call more than once.</summary>
+    public static void Identify()
+    {
+        Name();
         GameFonts.Register(FontLibrary.Shared);
     }
 
