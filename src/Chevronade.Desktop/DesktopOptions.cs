@@ -13,7 +13,7 @@ using Microsoft.Extensions.Configuration;
 namespace Chevronade.Desktop;
 
 /// <summary>The executable's settings: appsettings.json, then CHEVRONADE_ environment variables, then the command line.</summary>
-public sealed class DesktopOptions
+public sealed partial class DesktopOptions
 {
     public bool Headless { get; set; }
     public int? Frames { get; set; }
@@ -167,13 +167,11 @@ public sealed class DesktopOptions
     public static IEnumerable<string> OptionNames => known.Keys;
 
     /// <summary>Whether the command line asks for --help (or -h), which wins over every other option.</summary>
-    public static bool AsksForHelp(string[] args) => args.Any(a => a is "--help" or "-h");
-
-    /// <summary>Reads the settings; a wrong option gives an error message and no options.</summary>
-    public static DesktopOptions? Parse(string[] args, string baseDirectory, out string? error)
+    /// <summary>The options on a command line as given (name without dashes, value), or null with the reason.</summary>
+    static List<(string name, string value)>? CommandLine(string[] args, out string? error)
     {
         error = null;
-        var normalised = new List<string>();
+        var given = new List<(string, string)>();
         for (int i = 0; i < args.Length; i++)
         {
             var a = args[i];
@@ -188,9 +186,50 @@ public sealed class DesktopOptions
                 if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) { error = $"option '--{name}' needs a value"; return null; }
                 value = args[++i];
             }
-            value ??= "true";
-            normalised.Add($"--{(sectioned.TryGetValue(name, out var path) ? path : Key(name))}={value}");
+            given.Add((name, value ?? "true"));
         }
+        return given;
+    }
+
+    /// <summary>
+    /// The window's size when the window may be made before the options are read: null when
+    /// anything given (an option, the environment, the settings file) may ask for a run without a
+    /// window or names the window's size other than on the command line, or the command line is
+    /// wrong (reading the options says how).
+    /// </summary>
+    /// <param name="variables">The environment's variable names (the process's own when null).</param>
+    public static (int width, int height)? EarlyWindow(string[] args, string baseDirectory, IEnumerable<string>? variables = null)
+    {
+        string[] windowless = ["headless", "gallery", "simulate"], sized = ["windowwidth", "windowheight"];
+        static bool Names(string text, string[] words) => Letters(text) is var l && words.Any(l.Contains);
+        if (CommandLine(args, out _) is not { } given || given.Any(o => Names(o.name, windowless))) return null;
+        foreach (var name in variables ?? Environment.GetEnvironmentVariables().Keys.Cast<string>())
+            if (name.StartsWith(EnvironmentPrefix, StringComparison.OrdinalIgnoreCase) && Names(name, [.. windowless, .. sized])) return null;
+        try
+        {
+            var file = Path.Combine(baseDirectory, SettingsFileName);
+            if (File.Exists(file) && Names(File.ReadAllText(file), [.. windowless, .. sized])) return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; } // reading the options says what is wrong
+        int width = GameView.Width, height = GameView.Height;
+        foreach (var (name, value) in given)
+        {
+            if (Key(name) is not ("windowwidth" or "windowheight")) continue;
+            if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 200) return null;
+            if (Key(name) == "windowwidth") width = n; else height = n;
+        }
+        return (width, height);
+    }
+
+    static string Letters(string text) => string.Concat(text.Where(char.IsLetter)).ToLowerInvariant();
+
+    public static bool AsksForHelp(string[] args) => args.Any(a => a is "--help" or "-h");
+
+    /// <summary>Reads the settings; a wrong option gives an error message and no options.</summary>
+    public static DesktopOptions? Parse(string[] args, string baseDirectory, out string? error)
+    {
+        if (CommandLine(args, out error) is not { } typed) return null;
+        var normalised = typed.Select(o => $"--{(sectioned.TryGetValue(o.name, out var path) ? path : Key(o.name))}={o.value}").ToList();
 
         var settingsFile = Path.Combine(baseDirectory, SettingsFileName);
         IConfigurationRoot config;
@@ -423,15 +462,16 @@ public sealed class DesktopOptions
     }
 
     // transport:key=value,key=value, alternatives after ';' (unix:path=/run/user/1000/bus).
-    static readonly System.Text.RegularExpressions.Regex busAddress =
-        new(@"^[a-z][a-z0-9-]*:([^,;=]+=[^,;=]*(,[^,;=]+=[^,;=]*)*)?(;[a-z][a-z0-9-]*:([^,;=]+=[^,;=]*(,[^,;=]+=[^,;=]*)*)?)*;?$");
+    // Generated at build: built at start-up, the expression cost every launch about 10 ms.
+    [System.Text.RegularExpressions.GeneratedRegex(@"^[a-z][a-z0-9-]*:([^,;=]+=[^,;=]*(,[^,;=]+=[^,;=]*)*)?(;[a-z][a-z0-9-]*:([^,;=]+=[^,;=]*(,[^,;=]+=[^,;=]*)*)?)*;?$")]
+    private static partial System.Text.RegularExpressions.Regex BusAddressPattern();
 
     /// <summary>A D-Bus address, or empty for the session bus.</summary>
     static string BusAddress(Dictionary<string, Setting> given, string key)
     {
         if (!given.TryGetValue(key, out var s) || s.Value.Trim() == "") return "";
         string value = s.Value.Trim();
-        if (!busAddress.IsMatch(value))
+        if (!BusAddressPattern().IsMatch(value))
             throw new FormatException($"{s.Source} must be a D-Bus address such as unix:path=/run/user/1000/bus (or empty for the session bus), not '{s.Value}'");
         return value;
     }

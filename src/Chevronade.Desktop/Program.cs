@@ -4,52 +4,64 @@ using Chevronade.Engine.Raylib;
 using Chevronade.platform;
 using Chevronade.shell.startup;
 
-GameBoot.Identify();
+GameBoot.Name();
+// The native libraries load on workers while the options are read and the window opens: the
+// fonts' text engines, and the database and cryptography of the save (and of masked numbers).
+_ = Task.Run(GameBoot.Identify);
+_ = Task.Run(PreferenceDatabase.LoadLibraries);
 if (DesktopOptions.AsksForHelp(args))
 {
     Console.WriteLine(DesktopOptions.Usage);
     return ExitCodes.Ok;
 }
-var options = DesktopOptions.Parse(args, AppContext.BaseDirectory, out var error);
-if (options is null) return Fail(ExitCodes.BadSetting, error!);
 
+// Everything before the first frame that needs no window runs on workers (the options, the
+// folder, the save, the scene and its first frame's updates), while this thread makes the window,
+// which holds it for a quarter of a second. The window is made hidden and shown only once all
+// went well, so every error still prints with no window ever on screen. When nothing given could
+// mean running without a window, it is made at once, before the options are read.
+var renderer = new RaylibRenderBackend();
+var launching = Task.Run(() => Launch.Begin(args, renderer));
+RaylibWindow? window = null;
+if (DesktopOptions.EarlyWindow(args, AppContext.BaseDirectory) is var (earlyWidth, earlyHeight) && DisplayCheck.Problem() is null)
+    window = OpenWindow(earlyWidth, earlyHeight);
+
+var launch = launching.GetAwaiter().GetResult();
+if (launch.Failure is { } failure)
+{
+    window?.Dispose();
+    return Fail(failure.Code, failure.Message);
+}
+var options = launch.Options!;
+if (options.Gallery is not null || options.Simulate is not null || options.Headless)
+{
+    window?.Dispose();
+    window = null;
+}
 if (options.Gallery is not null)
 {
+    GameBoot.Identify();
     foreach (var sheet in Gallery.Write(Path.GetFullPath(options.Gallery))) Console.WriteLine(sheet);
     return ExitCodes.Ok;
 }
-
-Log.AddSink(new ConsoleLogSink(everything: options.LogToConsole));
-
 // The simulator plays on a throw-away folder of its own, headless.
 if (options.Simulate is var (from, to))
 {
     BattleSimulator.Run(options.ToRun(), from, to, options.Runs, Console.Out);
     return ExitCodes.Ok;
 }
-
-if (!options.Headless && DisplayCheck.Problem() is { } noDisplay) return Fail(ExitCodes.NoWindow, noDisplay);
-var folder = options.DataDir is { } dir ? Path.GetFullPath(dir) : Application.DefaultDataPath();
-if (DataFolderCheck.Problem(folder) is { } folderProblem) return Fail(ExitCodes.DataFolderUnusable, folderProblem);
-
-// The save opens while the window is made, hidden: it is shown only once the folder is known
-// to be good, so a folder error still prints with no window ever on screen.
-var opening = Task.Run(() => GameRun.Open(options.ToRun()));
-// The icon's page is read on a worker meanwhile too; the run's pictures are touched on the main
-// thread only once it is done.
-var icon = options.Headless
-    ? Task.FromResult<Texture2D?>(null)
-    : opening.ContinueWith(o => CopyIcon(o.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
-var window = options.Headless ? null : new RaylibWindow(options.WindowWidth, options.WindowHeight, GameView.ProductName, unavailable: reason =>
+if (!options.Headless)
 {
-    if (opening.Wait(TimeSpan.FromSeconds(10)) && opening.IsCompletedSuccessfully) opening.Result.Dispose();
-    Environment.Exit(Fail(ExitCodes.NoWindow, $"no window could open ({reason}); --headless runs without one"));
-}, hidden: true);
+    // The early window was made at the size the options give; should they ever disagree, the
+    // options win (the first frame is then drawn before the window catches up).
+    if (window is null) window = OpenWindow(options.WindowWidth, options.WindowHeight);
+    else window.SetSize(options.WindowWidth, options.WindowHeight);
+}
 
 GameRun run;
 try
 {
-    run = opening.GetAwaiter().GetResult();
+    run = launch.Opening!.GetAwaiter().GetResult();
 }
 catch (InvalidDataException e)
 {
@@ -72,14 +84,14 @@ catch (SaveUnavailableException e)
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
     window?.Dispose();
-    return Fail(ExitCodes.DataFolderUnusable, $"the save in {folder} cannot be opened: {e.Message}");
+    return Fail(ExitCodes.DataFolderUnusable, $"the save in {launch.Folder} cannot be opened: {e.Message}");
 }
 
 using (run)
 {
     try
     {
-        return Play(run, options, window, icon);
+        return Play(run, options, window, launch.Preparing);
     }
     catch (Exception e)
     {
@@ -90,7 +102,20 @@ using (run)
     }
 }
 
-static int Play(GameRun run, DesktopOptions options, RaylibWindow? window, Task<Texture2D?> icon)
+RaylibWindow OpenWindow(int width, int height) => new(width, height, GameView.ProductName, renderer, unavailable: reason =>
+{
+    // A problem of the options or the folder is the one to give; else the run is closed as it would be at quit.
+    if (launching.Wait(TimeSpan.FromSeconds(10)) && launching.Result.Failure is { } failure) Environment.Exit(Fail(failure.Code, failure.Message));
+    if (launching.IsCompletedSuccessfully && launching.Result.Opening is { } opening && opening.Wait(TimeSpan.FromSeconds(10)) && opening.IsCompletedSuccessfully)
+    {
+        try { launching.Result.Preparing?.Wait(TimeSpan.FromSeconds(10)); }
+        catch (AggregateException) { }      // the window's reason is the one to give
+        opening.Result.Dispose();
+    }
+    Environment.Exit(Fail(ExitCodes.NoWindow, $"no window could open ({reason}); --headless runs without one"));
+}, hidden: true);
+
+static int Play(GameRun run, DesktopOptions options, RaylibWindow? window, Task<Launch.Prepared>? preparing)
 {
     if (window is null)
     {
@@ -107,11 +132,15 @@ static int Play(GameRun run, DesktopOptions options, RaylibWindow? window, Task<
 
     using (window)
     {
+        // While the worker builds the scene, this thread puts up what the first screen showed
+        // last time; the window keeps its own copy of the icon.
+        var pictures = run.Pictures();
+        if (pictures.CopyOf("app_icon") is { } icon) window.SetIcon(icon);
+        window.Renderer.UploadAhead(pictures.FirstScreenPages);
+        var (windowHost, audio) = preparing!.GetAwaiter().GetResult();
         window.Show();
-        if (icon.Result is { } pixels) window.SetIcon(pixels);
-        var audio = RaylibAudioBackend.TryCreate();
-        var windowHost = new GameHost(options.WindowWidth, options.WindowHeight, window.Renderer, (IAudioBackend?)audio ?? new RecordingAudioBackend(), new DesktopShell());
-        run.Build(windowHost);
+        // Said only now: a window that fails to open is the one thing to say.
+        if (audio is null) Log.Warning("No sound device: playing silently");
         using (new QuitSignals(windowHost)) window.Run(windowHost, options.Frames, options.Screenshot);
         run.Dispose();
         audio?.Dispose();
@@ -123,13 +152,4 @@ static int Fail(int code, string message)
 {
     Console.Error.WriteLine($"chevronade: {message}");
     return code;
-}
-
-static Texture2D? CopyIcon(GameRun run)
-{
-    if (run.Pictures().Find("app_icon") is not { } icon) return null;
-    var pixels = icon.CopyPixels();
-    // The window keeps this copy; the page is read back from the cache if the game shows it.
-    if (icon.texture.CanRelease) icon.texture.ReleasePixels();
-    return pixels;
 }

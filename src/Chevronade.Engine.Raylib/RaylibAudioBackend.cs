@@ -33,11 +33,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         NativeLog.Install();
         InitAudioDevice();
-        if (!IsAudioDeviceReady())
-        {
-            Log.Warning("No sound device: playing silently");
-            return null;
-        }
+        if (!IsAudioDeviceReady()) return null;
         SetAudioStreamBufferSizeDefault(StreamChunk);
         return new RaylibAudioBackend();
     }

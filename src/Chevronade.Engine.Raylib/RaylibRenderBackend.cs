@@ -230,11 +230,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         u = new Upload { version = t.Version, width = t.width, height = t.height, lastUsed = frame, texture = new(t) };
         if (!(t.SharesPage && t.Smooth && TryPlaceOnPage(u)))
         {
-            fixed (byte* p = t.Pixels)
-                u.id = Rlgl.LoadTexture(p, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, 1);
-            Configure(u.id, t.width, t.height, t.Smooth);
-            // An atlas page read from the cache need not be held twice: the GPU has it now.
-            if (t.CanRelease) t.ReleasePixels();
+            UploadAlone(u, t);
         }
         else
         {
@@ -243,6 +239,30 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
         uploaded[t.Id] = u;
         return u;
+    }
+
+    /// <summary>
+    /// Puts textures on the GPU before any frame draws them (the first screen's atlas pages, while
+    /// the scene is still being built), as their first draw would.
+    /// </summary>
+    public void UploadAhead(IEnumerable<Texture2D> textures)
+    {
+        foreach (var t in textures)
+        {
+            if (uploaded.ContainsKey(t.Id)) continue;
+            var u = new Upload { version = t.Version, width = t.width, height = t.height, lastUsed = frame, texture = new(t) };
+            UploadAlone(u, t);
+            uploaded[t.Id] = u;
+        }
+    }
+
+    void UploadAlone(Upload u, Texture2D t)
+    {
+        fixed (byte* p = t.Pixels)
+            u.id = Rlgl.LoadTexture(p, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Configure(u.id, t.width, t.height, t.Smooth);
+        // An atlas page read from the cache need not be held twice: the GPU has it now.
+        if (t.CanRelease) t.ReleasePixels();
     }
 
     // Pictures not yet in memory (atlas pages, read when first drawn) are read side by side

@@ -12,7 +12,7 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>The widest and the tallest view the layout supports (width / height).</summary>
     public const float MaxAspect = 3f / 4f, MinAspect = 9f / 21f;
 
-    readonly RaylibRenderBackend renderer = new();
+    readonly RaylibRenderBackend renderer;
     readonly HashSet<KeyCode> keys = [];
 
     public RaylibRenderBackend Renderer => renderer;
@@ -23,12 +23,17 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>The game's window flags; benchmarks open theirs with the same, so they pay for the same samples.</summary>
     public const ConfigFlags Flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
 
+    /// <param name="renderer">
+    /// The window's renderer, made first so the game can be built on it while the window opens:
+    /// it touches the GPU only once frames run.
+    /// </param>
     /// <param name="unavailable">
     /// Called with the reason when no window can open (no display, no OpenGL 3.3). It must end the
     /// process: the window library does not come back from a failed start but goes on and crashes.
     /// </param>
-    public RaylibWindow(int width, int height, string title, Action<string> unavailable, bool hidden = false)
+    public RaylibWindow(int width, int height, string title, RaylibRenderBackend renderer, Action<string> unavailable, bool hidden = false)
     {
+        this.renderer = renderer;
         NativeLog.Install();
         var flags = Flags;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
@@ -38,6 +43,12 @@ public sealed class RaylibWindow : IDisposable
         SetWindowMinSize(270, 480);
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(60);
+    }
+
+    /// <summary>Gives a window made before the options were read the size they ask for.</summary>
+    public void SetSize(int width, int height)
+    {
+        if (GetScreenWidth() != width || GetScreenHeight() != height) SetWindowSize(width, height);
     }
 
     /// <summary>Shows a window made hidden (made early, before the game knows it can run).</summary>
@@ -109,7 +120,9 @@ public sealed class RaylibWindow : IDisposable
             };
 
             BeginDrawing();
-            host.RunFrame(GetFrameTime(), input);
+            // A frame stepped ahead (the first, while the window opened) is only drawn.
+            if (!host.FrameStepped) host.StepFrame(GetFrameTime(), input);
+            host.FinishFrame();
             frames++;
             bool last = maxFrames is { } m && frames >= m;
             if (last && screenshotPath is not null) WriteScreenshot(screenshotPath);

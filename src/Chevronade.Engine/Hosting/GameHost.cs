@@ -60,6 +60,22 @@ public class GameHost
 
     public void RunFrame(float unscaledDelta, in InputSnapshot deviceInput)
     {
+        StepFrame(unscaledDelta, deviceInput);
+        FinishFrame();
+    }
+
+    /// <summary>True between <see cref="StepFrame"/> and <see cref="FinishFrame"/>.</summary>
+    public bool FrameStepped { get; private set; }
+
+    /// <summary>
+    /// A frame's first part: time, input, physics, updates and its draw list, with no GPU work, so
+    /// the executable may step the first frame on a worker while its window opens;
+    /// <see cref="FinishFrame"/> draws it.
+    /// </summary>
+    public void StepFrame(float unscaledDelta, in InputSnapshot deviceInput)
+    {
+        if (FrameStepped) throw new InvalidOperationException("a frame was stepped and not finished");
+        FrameStepped = true;
         var input = deviceInput;
         FrameDriver?.BeforeFrame(ref unscaledDelta, ref input);
         Scene.Active = Scene;
@@ -84,6 +100,13 @@ public class GameHost
         Scene.ProcessDestroys();
 
         if (DrawEnabled) renderPass.Build(Scene, Camera.main, DrawList);
+    }
+
+    /// <summary>A stepped frame's second part: drawn, audio fed, end-of-frame routines run.</summary>
+    public void FinishFrame()
+    {
+        if (!FrameStepped) throw new InvalidOperationException("no frame was stepped");
+        FrameStepped = false;
         if (Renderer is not null && DrawEnabled)
         {
             var view = Camera.main?.ViewRect ?? new Rect(-4.5f, -8f, 9f, 16f);

@@ -24,6 +24,37 @@ public class SectionedSettingsTests
         Assert.Equal(expected, options.ToRun().Services.DebugEnabled);
     }
 
+    // Unless null, the window is made at this size before the options are read.
+    [Theory]
+    [InlineData(new[] { "--frames", "3" }, null, null, "540x960")]
+    [InlineData(new[] { "--battle", "4", "--window-width", "720" }, """{ "Frames": 9 }""", null, "720x960")]
+    [InlineData(new[] { "--Window-Height=1280", "--window-width", "600" }, null, null, "600x1280")]
+    [InlineData(new[] { "--headless" }, null, null, null)]
+    [InlineData(new[] { "--Headless=true" }, null, null, null)]
+    [InlineData(new[] { "--gallery", "out" }, null, null, null)]
+    [InlineData(new[] { "--simulate", "1-3" }, null, null, null)]
+    [InlineData(new[] { "--window-width", "wide" }, null, null, null)]
+    [InlineData(new[] { "--bogus" }, null, null, null)]
+    [InlineData(new string[0], """{ "Headless": true }""", null, null)]
+    [InlineData(new string[0], """{ "WindowWidth": 800 }""", null, null)]
+    [InlineData(new string[0], null, "CHEVRONADE_HEADLESS", null)]
+    [InlineData(new string[0], null, "chevronade_simulate", null)]
+    [InlineData(new string[0], null, "CHEVRONADE_WINDOW_HEIGHT", null)]
+    [InlineData(new string[0], null, "OTHER_HEADLESS", "540x960")]
+    public void The_window_is_made_early_only_at_a_size_the_command_line_alone_gives(string[] args, string? json, string? variable, string? expected)
+    {
+        using var folder = new TempDataFolder();
+        if (json is not null) File.WriteAllText(folder.File("appsettings.json"), json);
+        string[] variables = ["HOME", "DISPLAY", .. variable is null ? Array.Empty<string>() : [variable]];
+
+        var size = DesktopOptions.EarlyWindow(args, folder.Path, variables);
+
+        Assert.Equal(expected, size is var (w, h) ? $"{w}x{h}" : null);
+        // Where it is made early, the options agree on its size.
+        if (size is var (width, height) && json is null)
+            Assert.Equal((width, height), DesktopOptions.Parse(args, folder.Path, out _) is { } o ? (o.WindowWidth, o.WindowHeight) : (-1, -1));
+    }
+
     [Fact]
     public void A_wrong_section_value_is_named_where_it_was_given()
     {

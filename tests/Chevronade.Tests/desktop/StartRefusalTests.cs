@@ -58,6 +58,11 @@ public sealed class StartRefusalTests : IDisposable
         // The save opens before the window does, and closes untouched.
         ["a display that does not answer"] = new(Window, ExitCodes.NoWindow, "no window could open (X11: ",
             Environment: new() { ["DISPLAY"] = ":4242" }, OpensSave: true),
+        // The window is tried before the options are read: their fault is still the one named.
+        ["an unknown option where the window fails too"] = new([.. Window, "--bogus"], ExitCodes.BadSetting, "unknown option '--bogus'",
+            Environment: new() { ["DISPLAY"] = ":4242" }),
+        ["the data folder is a file where the window fails too"] = new(Window, ExitCodes.DataFolderUnusable, "the data folder {home}/data is a file, not a folder",
+            Environment: new() { ["DISPLAY"] = ":4242" }, Prepare: home => File.WriteAllText(Path.Combine(home, "data"), "")),
     };
 
     // Root passes every rights check, so these folders and files cannot refuse it.

@@ -39,6 +39,29 @@ public class LifecycleTests
         Assert.Equal(["a.Awake", "a.OnEnable", "created", "a.Start", "a.Update", "a.LateUpdate"], Journal.Lines);
     }
 
+    // The executable steps the first frame on a worker while its window opens, and draws it after.
+    [Fact]
+    public void A_frame_stepped_on_another_thread_and_finished_here_runs_as_one_frame()
+    {
+        var host = new HeadlessHost(540, 960);
+        new GameObject("a").AddComponent<Journal>();
+
+        var worker = new Thread(() => host.StepFrame(0f, default));
+        worker.Start();
+        worker.Join();
+        Assert.True(host.FrameStepped);
+        Assert.Equal(0, host.Recorder.Frames);                 // updated, not yet drawn
+        Assert.Throws<InvalidOperationException>(() => host.StepFrame(0f, default));
+        host.FinishFrame();
+
+        Assert.Equal(["a.Awake", "a.OnEnable", "a.Start", "a.Update", "a.LateUpdate"], Journal.Lines);
+        Assert.Equal(1, host.Recorder.Frames);
+        Assert.False(host.FrameStepped);
+        Assert.Throws<InvalidOperationException>(host.FinishFrame);
+        host.Step();
+        Assert.Equal((2, 2), (Time.frameCount, host.Recorder.Frames));
+    }
+
     [Fact]
     public void An_object_created_inactive_wakes_on_first_activation_and_starts_once()
     {

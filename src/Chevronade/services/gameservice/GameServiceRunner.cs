@@ -17,11 +17,6 @@ public sealed class GameServiceRunner : platform.MonoSingleton<GameServiceRunner
     /// <summary>The thread the frames run on: file work there would stall the game.</summary>
     public static int MainThreadId { get; internal set; } = -1;
 
-    public override void Init()
-    {
-        base.Init();
-        MainThreadId = Environment.CurrentManagedThreadId;
-    }
 
     /// <summary>Whether the caller runs on the frames' thread.</summary>
     public static bool OnMainThread => Environment.CurrentManagedThreadId == MainThreadId;
@@ -47,6 +42,8 @@ public sealed class GameServiceRunner : platform.MonoSingleton<GameServiceRunner
 
     protected override void Update()
     {
+        // Taken from the frames, not the boot: the scene may be built on a worker while the window opens.
+        MainThreadId = Environment.CurrentManagedThreadId;
         if (pending.Count == 0) return;
         var now = Clock.UtcNow;
         // A delivery may start the next request: walk a copy.
