@@ -34,7 +34,8 @@ internal static class SoundDesigns
         buffer.SoftLimit(0.75f);
         float peak = buffer.Peak();
         if (peak > 0.92f) buffer.Scale(0.92f / peak);
-        return buffer.ToClip(name);
+        // Kept as the mixer plays them: floats would double the clips' memory for nothing heard.
+        return buffer.ToClip16(name);
     }
 
     static SampleBuffer WithReverb(SampleBuffer dry, float wet, float rt60, float size = 0.8f)

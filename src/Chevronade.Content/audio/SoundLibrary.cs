@@ -12,6 +12,18 @@ public static class SoundLibrary
     public const string LobbyMusic = "bgm_lobby";
     public const string BattleMusic = "bgm_battle";
 
+    /// <summary>A music track: its score and the seed of its human timing.</summary>
+    internal sealed record Track(string Name, Func<Score> Compose, int Seed)
+    {
+        public AudioClip Render() => MusicRenderer.Render(Name, Compose(), Seed);
+    }
+
+    internal static readonly Dictionary<string, Track> Music = new()
+    {
+        [LobbyMusic] = new(LobbyMusic, LobbyMarch.Compose, Seed: 1),
+        [BattleMusic] = new(BattleMusic, BattleMarch.Compose, Seed: 2),
+    };
+
     static readonly Dictionary<string, Func<AudioClip>> Designs = new()
     {
         ["button_click"] = SoundDesigns.ButtonClick,
@@ -34,8 +46,8 @@ public static class SoundLibrary
         ["strengthen"] = SoundDesigns.Strengthen,
         ["mobilization"] = SoundDesigns.Mobilization,
         ["air_supply"] = SoundDesigns.AirSupply,
-        [LobbyMusic] = () => MusicRenderer.Render(LobbyMusic, LobbyMarch.Compose(), seed: 1),
-        [BattleMusic] = () => MusicRenderer.Render(BattleMusic, BattleMarch.Compose(), seed: 2),
+        [LobbyMusic] = () => Music[LobbyMusic].Render(),
+        [BattleMusic] = () => Music[BattleMusic].Render(),
     };
 
     const string RadioPrefix = "radio/";

@@ -6,8 +6,8 @@ namespace Chevronade.shell.sound;
 
 /// <summary>
 /// Plays one music track at a time, the lobby's or the battle's, looping. The tracks are composed
-/// on worker threads, the lobby's when the scene starts and the battle's once the lobby is reached;
-/// a track asked for before it is ready starts the moment it is.
+/// (or read back from the data folder) on worker threads, the lobby's when the scene starts and the
+/// battle's once the lobby is reached; a track asked for before it is ready starts the moment it is.
 /// </summary>
 public sealed class BgmManager : MonoSingleton<BgmManager>
 {
@@ -53,8 +53,11 @@ public sealed class BgmManager : MonoSingleton<BgmManager>
             : Compose(SoundLibrary.BattleMusic);
     }
 
+    /// <summary>Where composed tracks are kept between runs (the data folder, for a run that keeps its pictures there too); null composes them every run.</summary>
+    public static string? tracksFolder;
+
     /// <summary>Makes a track away from the main thread; tests put in one they finish themselves.</summary>
-    internal static Func<string, Task<AudioClip?>> Composer = name => Task.Run(() => SoundLibrary.Load(name));
+    internal static Func<string, Task<AudioClip?>> Composer = name => Task.Run(() => MusicCache.LoadOrCompose(tracksFolder, name));
 
     static Task<AudioClip?> Compose(string name) => Composer(name);
 

@@ -46,6 +46,7 @@ public static class GameBoot
         GameStart.run = run;
         EmbeddedResources.Register();
         SoundLibrary.Register();
+        BgmManager.tracksFolder = run.UseArtCache ? Application.persistentDataPath : null;
         SpriteCatalog.Register();
         AnalyticsSinks.Open(run.Services, Application.persistentDataPath);
 
