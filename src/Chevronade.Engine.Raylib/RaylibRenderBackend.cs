@@ -258,10 +258,16 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     void UploadAlone(Upload u, Texture2D t)
     {
-        fixed (byte* p = t.Pixels)
-            u.id = Rlgl.LoadTexture(p, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, 1);
+        // An atlas page read from the cache goes up from wherever its pixels lie, and is not held
+        // twice: the GPU has it now.
+        uint id = 0;
+        t.UseOnce(pixels =>
+        {
+            fixed (byte* p = pixels)
+                id = Rlgl.LoadTexture(p, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, 1);
+        });
+        u.id = id;
         Configure(u.id, t.width, t.height, t.Smooth);
-        // An atlas page read from the cache need not be held twice: the GPU has it now.
         if (t.CanRelease) t.ReleasePixels();
     }
 
@@ -275,7 +281,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         foreach (ref readonly var c in list.Commands)
             if (c.kind == DrawCommandKind.Quad && c.texture is { IsLoaded: false } t && !uploaded.ContainsKey(t.Id))
                 missing.Add(t);
-        if (missing.Count > 1) Parallel.ForEach(missing, t => _ = t.Pixels);
+        if (missing.Count > 1) Parallel.ForEach(missing, t => t.ReadAhead());
     }
 
     static void Configure(uint id, int width, int height, bool smooth)

@@ -90,7 +90,7 @@ internal static class ArtCache
             cached.rememberFirstScreen = pages => WriteFirstScreen(folder, cached.Textures, pages, first);
             cached.readAhead = first;
             // What the first screen showed last time is read while the window opens, side by side.
-            if (first.Count > 0) cached.Ready = Task.Run(() => Parallel.ForEach(first, i => _ = cached.Textures[i].Pixels));
+            if (first.Count > 0) cached.Ready = Task.Run(() => Parallel.ForEach(first, i => cached.Textures[i].ReadAhead()));
             return cached;
         }
         return null;
@@ -115,7 +115,8 @@ internal static class ArtCache
                 {
                     var entry = new PageEntry(plan.Pages[i].FileName, plan.Pages[i].Family, plan.Pages[i].Index, plan.Pages[i].Width, plan.Pages[i].Height, sizes[i]);
                     int page = i;
-                    drawn.Textures[i].SetSource(() => ReadPage(folder, entry, pieces, plan, page), canReload: true);
+                    drawn.Textures[i].SetSource(() => ReadPage(folder, entry, pieces, plan, page), canReload: true,
+                        into => ReadPage(folder, entry, pieces, plan, page, into));
                     drawn.Textures[i].ReleasePixels();
                 }
             }
@@ -160,7 +161,8 @@ internal static class ArtCache
                 if (!file.Exists || file.Length != entry.Bytes) throw new InvalidDataException($"{entry.File} is missing or the wrong size");
             }
             var plan = new BakedArt(index.Pages.Select(p => new BakedPage(p.Family, p.Index, p.Width, p.Height)).ToList(), index.Sprites);
-            return new SpriteCatalog(plan, page => ReadPage(folder, index.Pages[page], pieces, plan, page), reloadable: true, wasGenerated: false);
+            return new SpriteCatalog(plan, page => ReadPage(folder, index.Pages[page], pieces, plan, page), reloadable: true, wasGenerated: false,
+                (page, into) => ReadPage(folder, index.Pages[page], pieces, plan, page, into));
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
@@ -169,8 +171,15 @@ internal static class ArtCache
         }
     }
 
-    // Reads straight into the page's pixels: the file's bytes are the only other buffer, and pooled.
     static byte[] ReadPage(string folder, PageEntry entry, IReadOnlyList<ArtPiece> pieces, BakedArt plan, int page)
+    {
+        var pixels = new byte[entry.Width * entry.Height * 4];
+        ReadPage(folder, entry, pieces, plan, page, pixels);
+        return pixels;
+    }
+
+    // Reads straight into the page's pixels: the file's bytes are the only other buffer, and pooled.
+    static void ReadPage(string folder, PageEntry entry, IReadOnlyList<ArtPiece> pieces, BakedArt plan, int page, Span<byte> into)
     {
         string path = Path.Combine(folder, entry.File);
         byte[]? packed = null;
@@ -180,11 +189,8 @@ internal static class ArtCache
             packed = ArrayPool<byte>.Shared.Rent((int)file.Length);
             var bytes = packed.AsSpan(0, (int)file.Length);
             file.ReadExactly(bytes);
-            int size = entry.Width * entry.Height * 4;
-            if (LZ4Pickler.UnpickledSize(bytes) != size) throw new InvalidDataException($"{entry.File} has the wrong size");
-            var pixels = new byte[size];
-            LZ4Pickler.Unpickle(bytes, pixels);
-            return pixels;
+            if (LZ4Pickler.UnpickledSize(bytes) != into.Length) throw new InvalidDataException($"{entry.File} has the wrong size");
+            LZ4Pickler.Unpickle(bytes, into);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
         {
@@ -192,7 +198,7 @@ internal static class ArtCache
             Log.Warning($"Art cache page {path} unreadable, drawing its pictures again: {e.Message}");
             try { File.Delete(Path.Combine(folder, IndexName)); }
             catch (Exception d) when (d is IOException or UnauthorizedAccessException) { Log.Warning($"Art cache index not removed: {d.Message}"); }
-            return ArtBaker.DrawPage(pieces, plan, page);
+            ArtBaker.DrawPage(pieces, plan, page).CopyTo(into);
         }
         finally
         {

@@ -32,10 +32,14 @@ public sealed class SpriteCatalog
     /// read as they are asked for).</summary>
     public Task Ready { get; internal set; } = Task.CompletedTask;
 
-    internal SpriteCatalog(BakedArt art, Func<int, byte[]> page, bool reloadable, bool wasGenerated)
+    /// <summary>Makes a page's pixels straight into a buffer.</summary>
+    internal delegate void PageWriter(int page, Span<byte> into);
+
+    internal SpriteCatalog(BakedArt art, Func<int, byte[]> page, bool reloadable, bool wasGenerated, PageWriter? writePage = null)
     {
         WasGenerated = wasGenerated;
-        Textures = art.Pages.Select((p, i) => new Texture2D(p.Width, p.Height, () => Made(i, page(i)), reloadable, p.FileName)).ToList();
+        Textures = art.Pages.Select((p, i) => new Texture2D(p.Width, p.Height, () => { var pixels = page(i); Made(i); return pixels; }, reloadable, p.FileName,
+            writePage is null ? null : into => { writePage(i, into); Made(i); })).ToList();
         foreach (var s in art.Sprites)
         {
             var sprite = new Sprite(Textures[s.Page], new Rect(s.X, s.Y, s.Width, s.Height),
@@ -48,11 +52,10 @@ public sealed class SpriteCatalog
         }
     }
 
-    byte[] Made(int page, byte[] pixels)
+    void Made(int page)
     {
         lock (made)
             if (!made.Contains(page)) made.Add(page);
-        return pixels;
     }
 
     /// <summary>
@@ -92,24 +95,10 @@ public sealed class SpriteCatalog
     public Sprite? Find(string name) => all.GetValueOrDefault(name);
 
     /// <summary>
-    /// A copy of one picture's pixels (the window's icon), or null when there is none of that name.
-    /// Its page is let go after, unless it was read ahead for the first screen.
+    /// A copy of one picture's pixels (the window's icon), or null when there is none of that name;
+    /// its page is read where it lies and left as it was.
     /// </summary>
-    public Texture2D? CopyOf(string name)
-    {
-        if (Find(name) is not { } sprite) return null;
-        var pixels = sprite.CopyPixels();
-        var page = sprite.texture;
-        if (!readAhead.Contains(IndexOf(page)) && page.CanRelease) page.ReleasePixels();
-        return pixels;
-    }
-
-    int IndexOf(Texture2D page)
-    {
-        for (int i = 0; i < Textures.Count; i++)
-            if (ReferenceEquals(Textures[i], page)) return i;
-        return -1;
-    }
+    public Texture2D? CopyOf(string name) => Find(name)?.CopyPixels();
 
     /// <summary>Writes a picture to a PNG file (the reminders' icon); false when there is no picture of that name.</summary>
     public bool WritePng(string name, string path)

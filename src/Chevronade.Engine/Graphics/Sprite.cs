@@ -39,8 +39,13 @@ public sealed class Sprite
     {
         int x0 = (int)rect.x, y0 = (int)rect.y, w = Math.Max(1, (int)rect.width), h = Math.Max(1, (int)rect.height);
         var copy = new Texture2D(w, h, name);
-        for (int y = 0; y < h; y++)
-            Buffer.BlockCopy(texture.Pixels, ((y0 + y) * texture.width + x0) * 4, copy.Pixels, y * w * 4, w * 4);
+        int stride = texture.width;
+        // Read where the page's pixels lie: a page read ahead for the GPU is not made a managed array for this.
+        texture.Read(page =>
+        {
+            for (int y = 0; y < h; y++)
+                page.Slice(((y0 + y) * stride + x0) * 4, w * 4).CopyTo(copy.Pixels.AsSpan(y * w * 4));
+        });
         return copy;
     }
 

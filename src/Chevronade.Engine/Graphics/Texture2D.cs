@@ -9,6 +9,12 @@ namespace Chevronade.Engine;
 /// </summary>
 public sealed class Texture2D
 {
+    /// <summary>Writes a texture's pixels (width × height × 4 bytes) into a buffer.</summary>
+    public delegate void PixelWriter(Span<byte> into);
+
+    /// <summary>Reads a texture's pixels where they lie, without keeping them.</summary>
+    public delegate void PixelReader(ReadOnlySpan<byte> pixels);
+
     static int nextId;
 
     public int Id { get; } = Interlocked.Increment(ref nextId);
@@ -18,6 +24,10 @@ public sealed class Texture2D
 
     byte[]? pixels;
     Func<byte[]>? source;
+    PixelWriter? writer;
+    // Pixels read ahead outside the managed heap for their one use (an atlas page on its way to the
+    // GPU): let go at once after it, never a large array left for the collector to find later.
+    NativePixels? held;
     bool reloadable;
     readonly object gate = new();
 
@@ -51,7 +61,11 @@ public sealed class Texture2D
     /// A texture whose pixels <paramref name="source"/> makes when first asked for (an array of
     /// width × height × 4 bytes). Such pixels are read-only: nothing may draw into them.
     /// </summary>
-    public Texture2D(int width, int height, Func<byte[]> source, bool reloadable, string name = "")
+    /// <param name="writer">
+    /// Makes the same pixels straight into a buffer; with it a reloadable texture reads ahead and
+    /// hands its pixels to one use (<see cref="ReadAhead"/>, <see cref="UseOnce"/>) outside the managed heap.
+    /// </param>
+    public Texture2D(int width, int height, Func<byte[]> source, bool reloadable, string name = "", PixelWriter? writer = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
@@ -59,21 +73,23 @@ public sealed class Texture2D
         this.height = height;
         this.name = name;
         this.source = source;
+        this.writer = writer;
         this.reloadable = reloadable;
     }
 
-    /// <summary>True once the pixels are in memory.</summary>
-    public bool IsLoaded => Volatile.Read(ref pixels) is not null;
+    /// <summary>True once the pixels are in memory (as <see cref="Pixels"/> or read ahead).</summary>
+    public bool IsLoaded => Volatile.Read(ref pixels) is not null || Volatile.Read(ref held) is not null;
 
     /// <summary>True when the pixels may be let go, as their source can make them again cheaply.</summary>
-    public bool CanRelease { get { lock (gate) return reloadable && pixels is not null; } }
+    public bool CanRelease { get { lock (gate) return reloadable && (pixels is not null || held is not null); } }
 
     /// <summary>Gives the texture a new source (a page drawn at start-up, once it is stored).</summary>
-    public void SetSource(Func<byte[]> newSource, bool canReload)
+    public void SetSource(Func<byte[]> newSource, bool canReload, PixelWriter? newWriter = null)
     {
         lock (gate)
         {
             source = newSource;
+            writer = newWriter;
             reloadable = canReload;
         }
     }
@@ -82,7 +98,11 @@ public sealed class Texture2D
     public void ReleasePixels()
     {
         lock (gate)
-            if (reloadable) pixels = null;
+        {
+            if (!reloadable) return;
+            pixels = null;
+            Drop();
+        }
     }
 
     byte[] Load()
@@ -90,10 +110,97 @@ public sealed class Texture2D
         lock (gate)
         {
             if (pixels is not null) return pixels;
-            var made = source!();
+            byte[] made;
+            if (held is { } ahead)
+            {
+                made = ahead.Span.ToArray();
+                Drop();
+            }
+            else made = source!();
             if (made.Length != width * height * 4) throw new InvalidOperationException($"the source of {name} made {made.Length} bytes for {width} x {height}");
             Volatile.Write(ref pixels, made);
             return made;
+        }
+    }
+
+    bool WritesOutside => writer is not null && reloadable;
+
+    /// <summary>
+    /// Makes the pixels now, so their first use need not wait: outside the managed heap when the
+    /// texture can hand them to one use, as <see cref="Pixels"/> otherwise.
+    /// </summary>
+    public void ReadAhead()
+    {
+        lock (gate)
+        {
+            if (pixels is not null || held is not null) return;
+            if (WritesOutside) Volatile.Write(ref held, Make());
+            else Load();
+        }
+    }
+
+    /// <summary>
+    /// Hands the pixels to <paramref name="use"/> once (an upload): those in memory, or those read
+    /// ahead, which are then let go, or made for it alone outside the managed heap.
+    /// </summary>
+    public void UseOnce(PixelReader use)
+    {
+        lock (gate)
+        {
+            if (pixels is not null || !WritesOutside) { use(Pixels); return; }
+            var once = held ?? Make();
+            Volatile.Write(ref held, null);
+            try { use(once.Span); }
+            finally { once.Dispose(); }
+        }
+    }
+
+    /// <summary>Reads the pixels where they lie, keeping nothing that was not held before (a copy of one picture off a page).</summary>
+    public void Read(PixelReader read)
+    {
+        lock (gate)
+        {
+            if (pixels is not null || !WritesOutside) { read(Pixels); return; }
+            if (held is { } ahead) { read(ahead.Span); return; }
+            using var once = Make();
+            read(once.Span);
+        }
+    }
+
+    NativePixels Make()
+    {
+        var made = new NativePixels(width * height * 4);
+        try { writer!(made.Span); }
+        catch { made.Dispose(); throw; }
+        return made;
+    }
+
+    void Drop()
+    {
+        held?.Dispose();
+        Volatile.Write(ref held, null);
+    }
+
+    /// <summary>A buffer of pixels outside the managed heap, freed when disposed (or, failing that, collected).</summary>
+    sealed unsafe class NativePixels(int length) : IDisposable
+    {
+        byte* data = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)length);
+
+        public Span<byte> Span => data is null ? throw new ObjectDisposedException(nameof(NativePixels)) : new(data, length);
+
+        public void Dispose()
+        {
+            Free();
+            GC.SuppressFinalize(this);
+        }
+
+        ~NativePixels() => Free();
+
+        void Free()
+        {
+            if (data is null) return;
+            System.Runtime.InteropServices.NativeMemory.Free(data);
+            data = null;
         }
     }
 
