@@ -36,6 +36,17 @@ public static class LocalizationText
         _insigniaContent.Reset();
     }
 
+    /// <summary>
+    /// Starts reading both documents from <paramref name="load"/> on workers, for the tables' first
+    /// builds to take (parsing the texts of every language costs about 50 ms); the boot does this
+    /// beside the save, from the resources it registers later.
+    /// </summary>
+    public static void ReadAhead(Func<string, byte[]?> load)
+    {
+        _content.ReadAhead(load);
+        _insigniaContent.ReadAhead(load);
+    }
+
     public static string Language
     {
         get => _content.Code;
@@ -150,6 +161,7 @@ public static class LocalizationText
         readonly string initialCode = initialCode;
         readonly Dictionary<string, string> entries = new(StringComparer.Ordinal);
         string? builtFor;
+        Task<XmlElement?>? ahead;
 
         public string Code { get; private set; } = initialCode;
 
@@ -193,13 +205,19 @@ public static class LocalizationText
             Code = initialCode;
             entries.Clear();
             builtFor = null;
+            ahead = null;
         }
+
+        public void ReadAhead(Func<string, byte[]?> load) => ahead = Task.Run(() => LoadContainer(resource, load));
 
         void Build()
         {
             entries.Clear();
             builtFor = Code;
-            if (LoadContainer(resource) is { } container) Fill(container);
+            // A document read ahead serves the first build only: a later one reads it afresh.
+            var container = ahead is { } read ? read.GetAwaiter().GetResult() : LoadContainer(resource, Resources.LoadBytes);
+            ahead = null;
+            if (container is not null) Fill(container);
         }
 
         void Fill(XmlElement container)
@@ -241,9 +259,9 @@ public static class LocalizationText
 
         // The layout is positional: declaration, root element, and the root's first child holding the
         // entries. Anything else is reported and gives an empty table.
-        static XmlElement? LoadContainer(string resource)
+        static XmlElement? LoadContainer(string resource, Func<string, byte[]?> load)
         {
-            var bytes = Resources.LoadBytes(resource);
+            var bytes = load(resource);
             if (bytes is null)
             {
                 Log.Error($"Text resource \"{resource}\" is missing: its table stays empty");

@@ -4,6 +4,7 @@ using Chevronade.Content.audio;
 using Chevronade.demos;
 using Chevronade.platform;
 using Chevronade.services.analytics;
+using Chevronade.shell.localization;
 using Chevronade.state;
 
 namespace Chevronade.shell.startup;
@@ -52,6 +53,8 @@ public sealed class GameRun : IDisposable
         BattleRecording? replay = run.ReplayFile is { } file ? BattleRecording.Load(file) : null;
         if (replay is not null) run = replay.Describe(run);
         GameStatics.Reset(run);
+        // The text tables are parsed beside the save, from the resources the boot registers.
+        LocalizationText.ReadAhead(EmbeddedResources.Load);
         if (run.DataFolder is not null) Application.persistentDataPath = Path.GetFullPath(run.DataFolder);
         var folder = Application.persistentDataPath;
         Directory.CreateDirectory(folder);

@@ -162,6 +162,32 @@ public class LocalizationTableTests : LocalizationFixture
         Assert.Equal(1, Reads(LocalizationText.GeneralResource));   // not parsed again on every lookup
     }
 
+    // The boot reads both documents beside the save, before the resources are registered.
+    [Fact]
+    public void A_document_read_ahead_serves_the_first_build_and_a_later_one_reads_afresh()
+    {
+        var ahead = new Dictionary<string, string>
+        {
+            [LocalizationText.GeneralResource] = Doc(Entry("HELLO", "<EN>ahead</EN><JP>先</JP>")),
+            [LocalizationText.InsigniaResource] = Doc(Entry("RANK_1", "<US>Private</US>")),
+        };
+        Serve(LocalizationText.GeneralResource, Doc(Entry("HELLO", "<EN>registered</EN><JP>登録</JP>")));
+
+        LocalizationText.ReadAhead(name => ahead.TryGetValue(name, out var xml) ? Encoding.UTF8.GetBytes(xml) : null);
+
+        Assert.Equal("ahead", LocalizationText.GetText("HELLO"));
+        Assert.Equal("Private", LocalizationText.GetInsigniaText("RANK_1"));
+        Assert.Equal(0, Reads(LocalizationText.GeneralResource));
+        LocalizationText.Language = "JP";                              // rebuilt: from the resources
+        Assert.Equal("登録", LocalizationText.GetText("HELLO"));
+        Assert.Equal(1, Reads(LocalizationText.GeneralResource));
+
+        LocalizationText.ReadAhead(name => ahead.TryGetValue(name, out var xml) ? Encoding.UTF8.GetBytes(xml) : null);
+        LocalizationText.Reset();                                      // a new run drops what was read for the last
+        Assert.Equal("registered", LocalizationText.GetText("HELLO"));
+        Assert.Empty(Errors);
+    }
+
     [Fact]
     public void A_missing_resource_is_reported_and_leaves_an_empty_table()
     {
