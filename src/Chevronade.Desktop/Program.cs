@@ -132,12 +132,11 @@ static int Play(GameRun run, DesktopOptions options, RaylibWindow? window, Task<
 
     using (window)
     {
-        // While the worker builds the scene, this thread puts up what the first screen showed
-        // last time; the window keeps its own copy of the icon.
-        var pictures = run.Pictures();
-        if (pictures.CopyOf("app_icon") is { } icon) window.SetIcon(icon);
-        window.Renderer.UploadAhead(pictures.FirstScreenPages);
+        // The window keeps its own copy of the icon; the first frame, stepped on the worker, puts
+        // up only what it draws of the atlas pages before it is shown.
+        if (run.Pictures().CopyOf("app_icon") is { } icon) window.SetIcon(icon);
         var (windowHost, audio) = preparing!.GetAwaiter().GetResult();
+        window.Renderer.UploadAhead(windowHost.DrawList);
         window.Show();
         // Said only now: a window that fails to open is the one thing to say.
         if (audio is null) Log.Warning("No sound device: playing silently");

@@ -25,6 +25,51 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         public int page = -1, slotX, slotY;
         /// <summary>Maps the texture's own UVs into the page's.</summary>
         public Vector2 uvScale = Vector2.One, uvOffset;
+        /// <summary>While only pieces of a large texture are up (see <see cref="UploadAhead"/>): each a rectangle of it as a texture of its own.</summary>
+        public List<Piece>? pieces;
+    }
+
+    /// <summary>A rectangle of a texture (in texels) up as a texture of its own, and the map from the texture's UVs into it.</summary>
+    internal readonly record struct Piece(int X, int Y, int Width, int Height, uint Id, Vector2 UvScale, Vector2 UvOffset)
+    {
+        public bool Holds(in Area a) => a.X0 >= X && a.Y0 >= Y && a.X1 <= X + Width && a.Y1 <= Y + Height;
+    }
+
+    /// <summary>The texels a quad samples, from its UVs.</summary>
+    internal readonly record struct Area(int X0, int Y0, int X1, int Y1)
+    {
+        public static Area Of(in DrawCommand c, int width, int height)
+        {
+            float u0 = Math.Min(Math.Min(c.uv0.X, c.uv1.X), Math.Min(c.uv2.X, c.uv3.X)), u1 = Math.Max(Math.Max(c.uv0.X, c.uv1.X), Math.Max(c.uv2.X, c.uv3.X));
+            float v0 = Math.Min(Math.Min(c.uv0.Y, c.uv1.Y), Math.Min(c.uv2.Y, c.uv3.Y)), v1 = Math.Max(Math.Max(c.uv0.Y, c.uv1.Y), Math.Max(c.uv2.Y, c.uv3.Y));
+            return new((int)MathF.Floor(u0 * width), (int)MathF.Floor(v0 * height), (int)MathF.Ceiling(u1 * width), (int)MathF.Ceiling(v1 * height));
+        }
+
+        public Area Grown(int by, int width, int height) =>
+            new(Math.Max(0, X0 - by), Math.Max(0, Y0 - by), Math.Min(width, X1 + by), Math.Min(height, Y1 + by));
+
+        public bool Meets(in Area o) => X0 <= o.X1 && o.X0 <= X1 && Y0 <= o.Y1 && o.Y0 <= Y1;
+
+        public Area Union(in Area o) => new(Math.Min(X0, o.X0), Math.Min(Y0, o.Y0), Math.Max(X1, o.X1), Math.Max(Y1, o.Y1));
+
+        /// <summary>The areas with every two that meet joined, until none meet: few pieces, none overlapping.</summary>
+        public static List<Area> Joined(IEnumerable<Area> areas)
+        {
+            var joined = new List<Area>();
+            foreach (var a in areas)
+            {
+                var grown = a;
+                for (int i = joined.Count - 1; i >= 0; i--)
+                {
+                    if (!joined[i].Meets(grown)) continue;
+                    grown = grown.Union(joined[i]);
+                    joined.RemoveAt(i);
+                    i = joined.Count;         // a larger area may meet one passed already
+                }
+                joined.Add(grown);
+            }
+            return joined;
+        }
     }
 
     sealed class Page(uint id)
@@ -44,6 +89,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     /// <summary>Side of a shared label page; labels taller than <see cref="MaxPagedHeight"/> keep a texture of their own.</summary>
     public const int PageSize = 1024, MaxPagedHeight = 256, MaxPages = 8;
+
+    /// <summary>Textures from this many pixels (atlas pages) may go up in pieces ahead of the first frame.</summary>
+    public const int PiecewisePixels = 1024 * 1024;
+
+    // Texels around each piece, so filtering at a picture's rim sees what it sees on the whole page.
+    const int PieceMargin = 2;
 
     readonly Dictionary<int, Upload> uploaded = [];
     readonly List<int> evict = [];
@@ -78,7 +129,18 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         var commands = list.Commands;
         if (resolved.Length < commands.Length) resolved = new Upload?[Math.Max(commands.Length, resolved.Length * 2)];
         for (int i = 0; i < commands.Length; i++)
-            resolved[i] = commands[i].kind == DrawCommandKind.Quad ? Resolve(commands[i].texture!, list) : null;
+        {
+            if (commands[i].kind != DrawCommandKind.Quad) { resolved[i] = null; continue; }
+            var t = commands[i].texture!;
+            var u = Resolve(t, list);
+            // A frame that draws more of a texture than its pieces hold puts it up whole now.
+            if (u.pieces is not null && PieceFor(u, commands[i]) is null)
+            {
+                if (!t.IsLoaded && prefetchedFrame != frame) Prefetch(list);
+                PutUpWhole(u, t);
+            }
+            resolved[i] = u;
+        }
         var vp = Viewport;
         ClearView(vp, ToRl(list.ClearColor));
         Rlgl.DisableBackfaceCulling();
@@ -97,19 +159,21 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
                 case DrawCommandKind.Quad:
                     {
                         var u = resolved[i]!;
-                        if (!open || u.id != currentTex)
+                        uint id = u.id;
+                        Vector2 scale = u.uvScale, offset = u.uvOffset;
+                        if (u.pieces is not null && PieceFor(u, c) is { } piece) (id, scale, offset) = (piece.Id, piece.UvScale, piece.UvOffset);
+                        if (!open || id != currentTex)
                         {
                             if (open) Rlgl.End();
-                            Rlgl.SetTexture(u.id);
+                            Rlgl.SetTexture(id);
                             Rlgl.Begin(DrawMode.Quads);
-                            currentTex = u.id;
+                            currentTex = id;
                             open = true;
                             binds++;
                         }
                         Rlgl.CheckRenderBatchLimit(4);
                         var col = ToRl(c.color);
                         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-                        Vector2 scale = u.uvScale, offset = u.uvOffset;
                         Vertex(c.p3, c.uv3 * scale + offset); Vertex(c.p0, c.uv0 * scale + offset);
                         Vertex(c.p1, c.uv1 * scale + offset); Vertex(c.p2, c.uv2 * scale + offset);
                         quads++;
@@ -242,18 +306,64 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     }
 
     /// <summary>
-    /// Puts textures on the GPU before any frame draws them (the first screen's atlas pages, while
-    /// the scene is still being built), as their first draw would.
+    /// Puts up the large textures a frame built ahead (the first, while the window opened) draws
+    /// from, the quickest way: of one its source can make again (an atlas page from the cache) only
+    /// the rectangles the frame draws, each as a texture of its own. The whole texture goes up when
+    /// a frame first draws more of it, as a page first drawn then would.
     /// </summary>
-    public void UploadAhead(IEnumerable<Texture2D> textures)
+    public void UploadAhead(DrawList list)
     {
-        foreach (var t in textures)
+        var drawn = new Dictionary<Texture2D, List<Area>>();
+        foreach (ref readonly var c in list.Commands)
         {
-            if (uploaded.ContainsKey(t.Id)) continue;
-            var u = new Upload { version = t.Version, width = t.width, height = t.height, lastUsed = frame, texture = new(t) };
-            UploadAlone(u, t);
-            uploaded[t.Id] = u;
+            if (c.kind != DrawCommandKind.Quad || c.texture is not { } t || t.SharesPage || t.width * t.height < PiecewisePixels || uploaded.ContainsKey(t.Id)) continue;
+            if (!drawn.TryGetValue(t, out var areas)) drawn[t] = areas = [];
+            areas.Add(Area.Of(c, t.width, t.height).Grown(PieceMargin, t.width, t.height));
         }
+        foreach (var (t, areas) in drawn)
+        {
+            t.ReadAhead();
+            var u = new Upload { version = t.Version, width = t.width, height = t.height, lastUsed = frame, texture = new(t) };
+            uploaded[t.Id] = u;
+            // Drawn this run, it cannot be made again cheaply: up whole, as its first draw would.
+            if (!t.CanRelease) { UploadAlone(u, t); continue; }
+            var pieces = new List<Piece>();
+            t.UseOnce(pixels =>
+            {
+                foreach (var a in Area.Joined(areas)) pieces.Add(UploadPiece(pixels, t, a));
+            });
+            u.pieces = pieces;
+            if (t.CanRelease) t.ReleasePixels();
+        }
+    }
+
+    Piece UploadPiece(ReadOnlySpan<byte> pixels, Texture2D t, Area a)
+    {
+        int w = Math.Max(1, a.X1 - a.X0), h = Math.Max(1, a.Y1 - a.Y0);
+        if (padded.Length < w * h) padded = new uint[Math.Max(w * h, padded.Length * 2)];
+        var src = MemoryMarshal.Cast<byte, uint>(pixels);
+        for (int y = 0; y < h; y++) src.Slice((a.Y0 + y) * t.width + a.X0, w).CopyTo(padded.AsSpan(y * w, w));
+        uint id;
+        fixed (uint* p = padded)
+            id = Rlgl.LoadTexture(p, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        Configure(id, w, h, t.Smooth);
+        return new Piece(a.X0, a.Y0, w, h, id, new Vector2(t.width / (float)w, t.height / (float)h), new Vector2(-a.X0 / (float)w, -a.Y0 / (float)h));
+    }
+
+    static Piece? PieceFor(Upload u, in DrawCommand c)
+    {
+        var area = Area.Of(c, u.width, u.height);
+        foreach (var p in u.pieces!)
+            if (p.Holds(area)) return p;
+        return null;
+    }
+
+    void PutUpWhole(Upload u, Texture2D t)
+    {
+        if (u.pieces is not { } pieces) return;
+        UploadAlone(u, t);
+        foreach (var p in pieces) Rlgl.UnloadTexture(p.Id);
+        u.pieces = null;
     }
 
     void UploadAlone(Upload u, Texture2D t)
@@ -346,7 +456,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     void Release(Upload u)
     {
-        if (u.page < 0) { Rlgl.UnloadTexture(u.id); return; }
+        if (u.pieces is { } pieces)
+        {
+            foreach (var p in pieces) Rlgl.UnloadTexture(p.Id);
+            u.pieces = null;
+        }
+        if (u.page < 0) { if (u.id != 0) Rlgl.UnloadTexture(u.id); return; }
         var page = pages[u.page]!;
         page.packer.Free(u.slotX, u.slotY, u.width + 2);
         // Keep the first page for the next labels; let later ones go once empty.
@@ -395,7 +510,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public void Dispose()
     {
         foreach (var u in uploaded.Values)
-            if (u.page < 0) Rlgl.UnloadTexture(u.id);
+        {
+            foreach (var p in u.pieces ?? []) Rlgl.UnloadTexture(p.Id);
+            if (u.page < 0 && u.id != 0) Rlgl.UnloadTexture(u.id);
+        }
         foreach (var p in pages)
             if (p is not null) Rlgl.UnloadTexture(p.id);
         uploaded.Clear();

@@ -88,7 +88,6 @@ internal static class ArtCache
         {
             var first = ReadFirstScreen(folder, cached.Textures);
             cached.rememberFirstScreen = pages => WriteFirstScreen(folder, cached.Textures, pages, first);
-            cached.readAhead = first;
             // What the first screen showed last time is read while the window opens, side by side.
             if (first.Count > 0) cached.Ready = Task.Run(() => Parallel.ForEach(first, i => cached.Textures[i].ReadAhead()));
             return cached;

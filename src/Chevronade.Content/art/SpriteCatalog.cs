@@ -16,12 +16,6 @@ public sealed class SpriteCatalog
     /// <summary>Keeps the pages a first screen showed (the cache stores them); null when nothing keeps them.</summary>
     internal Action<IReadOnlyList<int>>? rememberFirstScreen;
 
-    /// <summary>Pages read ahead for the first screen (see <see cref="Ready"/>): they wait for the GPU.</summary>
-    internal IReadOnlyList<int> readAhead = [];
-
-    /// <summary>The pages the last start's first screen showed (none on a start that draws the pictures).</summary>
-    public IEnumerable<Texture2D> FirstScreenPages => readAhead.Select(i => Textures[i]);
-
     /// <summary>True when this run drew the pictures, false when it read them from the cache.</summary>
     public bool WasGenerated { get; }
 

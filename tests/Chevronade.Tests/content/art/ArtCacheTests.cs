@@ -181,7 +181,7 @@ public class ArtCacheTests : IDisposable
 
     // The window's icon is copied while the first screen's pages wait for the GPU.
     [Fact]
-    public void Copying_a_picture_lets_its_page_go_unless_the_first_screen_is_to_show_it()
+    public void Copying_a_picture_leaves_its_page_as_it_was_read_ahead_or_not()
     {
         Load();
         var second = Load();
@@ -189,11 +189,10 @@ public class ArtCacheTests : IDisposable
         second.RememberFirstScreen();
 
         var third = Load();
-        Assert.Equal(["two_0.lz4"], third.FirstScreenPages.Select(t => t.name));
         Assert.Equal(64, third.CopyOf("bar")!.width);
         Assert.True(third.Find("bar")!.texture.IsLoaded);          // read ahead: kept for its upload
         Assert.Equal(PixelsOf(second.Find("disc_1")!), third.CopyOf("disc_1")!.Pixels);
-        Assert.False(third.Find("disc_1")!.texture.IsLoaded);      // read for the copy alone: let go
+        Assert.False(third.Find("disc_1")!.texture.IsLoaded);      // read for the copy alone: not kept
         Assert.Null(third.CopyOf("nothing"));
     }
 
