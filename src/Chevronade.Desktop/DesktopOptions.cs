@@ -194,31 +194,77 @@ public sealed partial class DesktopOptions
     /// <summary>
     /// The window's size when the window may be made before the options are read: null when
     /// anything given (an option, the environment, the settings file) may ask for a run without a
-    /// window or names the window's size other than on the command line, or the command line is
-    /// wrong (reading the options says how).
+    /// window, or gives a size this quick reading is not sure of (reading the options says what
+    /// is wrong). The settings file, the environment and the command line give the size in that
+    /// order, each over the one before, as when the options are read.
     /// </summary>
-    /// <param name="variables">The environment's variable names (the process's own when null).</param>
-    public static (int width, int height)? EarlyWindow(string[] args, string baseDirectory, IEnumerable<string>? variables = null)
+    /// <param name="environment">The environment's variables (the process's own when null).</param>
+    public static (int width, int height)? EarlyWindow(string[] args, string baseDirectory, IDictionary<string, string>? environment = null)
     {
-        string[] windowless = ["headless", "gallery", "simulate"], sized = ["windowwidth", "windowheight"];
+        string[] windowless = ["headless", "gallery", "simulate"];
         static bool Names(string text, string[] words) => Letters(text) is var l && words.Any(l.Contains);
         if (CommandLine(args, out _) is not { } given || given.Any(o => Names(o.name, windowless))) return null;
-        foreach (var name in variables ?? Environment.GetEnvironmentVariables().Keys.Cast<string>())
-            if (name.StartsWith(EnvironmentPrefix, StringComparison.OrdinalIgnoreCase) && Names(name, [.. windowless, .. sized])) return null;
+        int width = GameView.Width, height = GameView.Height;
+        bool Take(string key, string value)
+        {
+            if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 200) return false;
+            if (key == "windowwidth") width = n; else height = n;
+            return true;
+        }
+
         try
         {
             var file = Path.Combine(baseDirectory, SettingsFileName);
-            if (File.Exists(file) && Names(File.ReadAllText(file), [.. windowless, .. sized])) return null;
+            if (File.Exists(file))
+            {
+                var text = File.ReadAllBytes(file);
+                if (Names(System.Text.Encoding.UTF8.GetString(text), windowless) || SizesIn(text) is not { } sizes) return null;
+                foreach (var (key, value) in sizes)
+                    if (!Take(key, value)) return null;
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; } // reading the options says what is wrong
-        int width = GameView.Width, height = GameView.Height;
-        foreach (var (name, value) in given)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+
+        var variables = environment ?? Environment.GetEnvironmentVariables().Cast<System.Collections.DictionaryEntry>()
+            .ToDictionary(v => (string)v.Key, v => (string?)v.Value ?? "");
+        var sized = new Dictionary<string, string>();
+        foreach (var (name, value) in variables)
         {
-            if (Key(name) is not ("windowwidth" or "windowheight")) continue;
-            if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 200) return null;
-            if (Key(name) == "windowwidth") width = n; else height = n;
+            if (!name.StartsWith(EnvironmentPrefix, StringComparison.OrdinalIgnoreCase)) continue;
+            if (Names(name, windowless)) return null;
+            if (Key(name[EnvironmentPrefix.Length..]) is not ("windowwidth" or "windowheight") || value.Trim() == "") continue;
+            string key = Key(name[EnvironmentPrefix.Length..]);
+            // Two spellings that disagree are the options' to report.
+            if (sized.TryGetValue(key, out var other) && other != value) return null;
+            sized[key] = value;
         }
+        foreach (var (key, value) in sized)
+            if (!Take(key, value)) return null;
+
+        foreach (var (name, value) in given)
+            if (Key(name) is "windowwidth" or "windowheight" && !Take(Key(name), value)) return null;
         return (width, height);
+    }
+
+    // The window's size in the settings file's top level, as text; null when the file does not read as plain JSON.
+    static List<(string key, string value)>? SizesIn(byte[] json)
+    {
+        var found = new List<(string, string)>();
+        try
+        {
+            var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            while (reader.Read())
+            {
+                if (reader.TokenType != JsonTokenType.PropertyName || reader.CurrentDepth != 1) continue;
+                string key = Key(reader.GetString()!);
+                if (!reader.Read()) return null;
+                if (key is not ("windowwidth" or "windowheight")) { reader.TrySkip(); continue; }
+                if (reader.TokenType is not (JsonTokenType.Number or JsonTokenType.String)) return null;
+                found.Add((key, reader.TokenType == JsonTokenType.String ? reader.GetString()! : System.Text.Encoding.UTF8.GetString(reader.ValueSpan)));
+            }
+        }
+        catch (JsonException) { return null; }
+        return found;
     }
 
     static string Letters(string text) => string.Concat(text.Where(char.IsLetter)).ToLowerInvariant();

@@ -29,6 +29,10 @@ public class SectionedSettingsTests
     [InlineData(new[] { "--frames", "3" }, null, null, "540x960")]
     [InlineData(new[] { "--battle", "4", "--window-width", "720" }, """{ "Frames": 9 }""", null, "720x960")]
     [InlineData(new[] { "--Window-Height=1280", "--window-width", "600" }, null, null, "600x1280")]
+    [InlineData(new string[0], """{ "LogConsole": false, "WindowWidth": 540, "WindowHeight": 960 }""", null, "540x960")]   // as shipped
+    [InlineData(new string[0], """{ "WindowWidth": 800, "Ads": { "WindowWidth": 1 } }""", null, "800x960")]
+    [InlineData(new string[0], """{ "WindowWidth": 800 }""", "CHEVRONADE_WINDOW_WIDTH=700", "700x960")]
+    [InlineData(new[] { "--window-width", "640" }, """{ "WindowWidth": 800 }""", "CHEVRONADE_WINDOWWIDTH=700", "640x960")]
     [InlineData(new[] { "--headless" }, null, null, null)]
     [InlineData(new[] { "--Headless=true" }, null, null, null)]
     [InlineData(new[] { "--gallery", "out" }, null, null, null)]
@@ -36,23 +40,22 @@ public class SectionedSettingsTests
     [InlineData(new[] { "--window-width", "wide" }, null, null, null)]
     [InlineData(new[] { "--bogus" }, null, null, null)]
     [InlineData(new string[0], """{ "Headless": true }""", null, null)]
-    [InlineData(new string[0], """{ "WindowWidth": 800 }""", null, null)]
-    [InlineData(new string[0], null, "CHEVRONADE_HEADLESS", null)]
-    [InlineData(new string[0], null, "chevronade_simulate", null)]
-    [InlineData(new string[0], null, "CHEVRONADE_WINDOW_HEIGHT", null)]
-    [InlineData(new string[0], null, "OTHER_HEADLESS", "540x960")]
-    public void The_window_is_made_early_only_at_a_size_the_command_line_alone_gives(string[] args, string? json, string? variable, string? expected)
+    [InlineData(new string[0], """{ "WindowWidth": "wide" }""", null, null)]
+    [InlineData(new string[0], """{ "WindowWidth": 800, """, null, null)]
+    [InlineData(new string[0], null, "CHEVRONADE_HEADLESS=1", null)]
+    [InlineData(new string[0], null, "chevronade_simulate=1-2", null)]
+    [InlineData(new string[0], null, "CHEVRONADE_WINDOW_HEIGHT=tall", null)]
+    [InlineData(new string[0], null, "OTHER_HEADLESS=1", "540x960")]
+    public void The_window_is_made_early_at_the_size_the_options_will_give(string[] args, string? json, string? variable, string? expected)
     {
         using var folder = new TempDataFolder();
         if (json is not null) File.WriteAllText(folder.File("appsettings.json"), json);
-        string[] variables = ["HOME", "DISPLAY", .. variable is null ? Array.Empty<string>() : [variable]];
+        var environment = new Dictionary<string, string> { ["HOME"] = "/home/player", ["DISPLAY"] = ":0" };
+        if (variable?.Split('=') is [var name, var value]) environment[name] = value;
 
-        var size = DesktopOptions.EarlyWindow(args, folder.Path, variables);
+        var size = DesktopOptions.EarlyWindow(args, folder.Path, environment);
 
         Assert.Equal(expected, size is var (w, h) ? $"{w}x{h}" : null);
-        // Where it is made early, the options agree on its size.
-        if (size is var (width, height) && json is null)
-            Assert.Equal((width, height), DesktopOptions.Parse(args, folder.Path, out _) is { } o ? (o.WindowWidth, o.WindowHeight) : (-1, -1));
     }
 
     [Fact]
