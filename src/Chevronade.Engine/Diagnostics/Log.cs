@@ -2,7 +2,11 @@ namespace Chevronade.Engine;
 
 public enum LogLevel { Debug, Info, Warning, Error }
 
-public readonly record struct LogLine(LogLevel Level, string Message);
+/// <summary>A line of the log, with when it was written (a line kept back for the log file keeps its time).</summary>
+public readonly record struct LogLine(LogLevel Level, string Message)
+{
+    public DateTime At { get; init; } = Clock.UtcNow;
+}
 
 /// <summary>Receives the log's lines: a file, the terminal, a test's memory.</summary>
 public interface ILogSink
@@ -20,12 +24,39 @@ public static class Log
     static readonly List<ILogSink> sinks = [];
     static readonly object gate = new();
 
+    /// <summary>The most lines kept for the run's log file before it opens.</summary>
+    public const int BacklogLines = 2000;
+
+    // Lines written before the run's log file opens (the executable makes its window while the
+    // save's folder is still being found): the file takes them first, then they are not kept.
+    static List<LogLine>? backlog = [];
+
     /// <summary>Whether debug and information lines are written; warnings and errors always are.</summary>
     public static bool Enabled { get; set; } = true;
 
     public static void AddSink(ILogSink sink) { lock (gate) sinks.Add(sink); }
 
     public static void RemoveSink(ILogSink sink) { lock (gate) sinks.Remove(sink); }
+
+    /// <summary>
+    /// Adds the run's log file, which first receives what was written since the process started
+    /// (at most <see cref="BacklogLines"/>); from then on nothing is kept back.
+    /// </summary>
+    public static void AddSinkWithBacklog(ILogSink sink)
+    {
+        lock (gate)
+        {
+            foreach (var line in backlog ?? []) sink.Write(line);
+            backlog = null;
+            sinks.Add(sink);
+        }
+    }
+
+    /// <summary>Starts keeping lines again, as at process start (tests).</summary>
+    internal static void KeepBacklog()
+    {
+        lock (gate) backlog = [];
+    }
 
     public static void Debug(string message) => Write(LogLevel.Debug, message);
 
@@ -40,7 +71,10 @@ public static class Log
         if (!Enabled && level < LogLevel.Warning) return;
         var line = new LogLine(level, message);
         lock (gate)
+        {
+            if (backlog is { Count: < BacklogLines } kept) kept.Add(line);
             foreach (var sink in sinks) sink.Write(line);
+        }
     }
 }
 
@@ -71,7 +105,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 
     public void Write(in LogLine line) =>
-        writer.WriteLine($"{Clock.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line.Level,-7} {line.Message}");
+        writer.WriteLine($"{line.At:yyyy-MM-ddTHH:mm:ss.fffZ} {line.Level,-7} {line.Message}");
 
     public void Dispose() => writer.Dispose();
 }

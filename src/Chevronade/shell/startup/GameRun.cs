@@ -59,7 +59,8 @@ public sealed class GameRun : IDisposable
         var folder = Application.persistentDataPath;
         Directory.CreateDirectory(folder);
         var log = new FileLogSink(Path.Combine(folder, LogFileName));
-        Log.AddSink(log);
+        // With what was said before it opened: the window library's start, made meanwhile.
+        Log.AddSinkWithBacklog(log);
         Task<SpriteCatalog?>? reading = null;
         try
         {
