@@ -199,11 +199,21 @@ public sealed partial class DesktopOptions
     /// order, each over the one before, as when the options are read.
     /// </summary>
     /// <param name="environment">The environment's variables (the process's own when null).</param>
-    public static (int width, int height)? EarlyWindow(string[] args, string baseDirectory, IDictionary<string, string>? environment = null)
+    // Plain loops and no LINQ here: it runs before the window library starts, where the first use
+    // of generic code over a value type costs its compiling.
+    public static (int width, int height)? EarlyWindow(string[] args, string baseDirectory, System.Collections.IDictionary? environment = null)
     {
         string[] windowless = ["headless", "gallery", "simulate"];
-        static bool Names(string text, string[] words) => Letters(text) is var l && words.Any(l.Contains);
-        if (CommandLine(args, out _) is not { } given || given.Any(o => Names(o.name, windowless))) return null;
+        static bool Names(string text, string[] words)
+        {
+            string letters = Letters(text);
+            foreach (var word in words)
+                if (letters.Contains(word, StringComparison.Ordinal)) return true;
+            return false;
+        }
+        if (CommandLine(args, out _) is not { } given) return null;
+        foreach (var (name, _) in given)
+            if (Names(name, windowless)) return null;
         int width = GameView.Width, height = GameView.Height;
         bool Take(string key, string value)
         {
@@ -217,19 +227,24 @@ public sealed partial class DesktopOptions
             var file = Path.Combine(baseDirectory, SettingsFileName);
             if (File.Exists(file))
             {
-                var text = File.ReadAllBytes(file);
-                if (Names(System.Text.Encoding.UTF8.GetString(text), windowless) || SizesIn(text) is not { } sizes) return null;
-                foreach (var (key, value) in sizes)
-                    if (!Take(key, value)) return null;
+                var bytes = File.ReadAllBytes(file);
+                string text = System.Text.Encoding.UTF8.GetString(bytes);
+                if (Names(text, windowless)) return null;
+                if (Names(text, ["windowwidth", "windowheight"]))
+                {
+                    if (SizesIn(bytes) is not { } sizes) return null;
+                    foreach (var (key, value) in sizes)
+                        if (!Take(key, value)) return null;
+                }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
 
-        var variables = environment ?? Environment.GetEnvironmentVariables().Cast<System.Collections.DictionaryEntry>()
-            .ToDictionary(v => (string)v.Key, v => (string?)v.Value ?? "");
         var sized = new Dictionary<string, string>();
-        foreach (var (name, value) in variables)
+        foreach (System.Collections.DictionaryEntry variable in environment ?? Environment.GetEnvironmentVariables())
         {
+            if (variable.Key is not string name) continue;
+            string value = variable.Value as string ?? "";
             if (!name.StartsWith(EnvironmentPrefix, StringComparison.OrdinalIgnoreCase)) continue;
             if (Names(name, windowless)) return null;
             if (Key(name[EnvironmentPrefix.Length..]) is not ("windowwidth" or "windowheight") || value.Trim() == "") continue;
@@ -267,7 +282,13 @@ public sealed partial class DesktopOptions
         return found;
     }
 
-    static string Letters(string text) => string.Concat(text.Where(char.IsLetter)).ToLowerInvariant();
+    static string Letters(string text)
+    {
+        var letters = new System.Text.StringBuilder(text.Length);
+        foreach (char c in text)
+            if (char.IsLetter(c)) letters.Append(char.ToLowerInvariant(c));
+        return letters.ToString();
+    }
 
     public static bool AsksForHelp(string[] args) => args.Any(a => a is "--help" or "-h");
 
@@ -380,7 +401,13 @@ public sealed partial class DesktopOptions
     // Names match whatever their case, dashes and underscores: --data-dir, "DataDir" and
     // CHEVRONADE_DATA_DIR (or the older CHEVRONADE_DATADIR) are one setting. A section's settings
     // keep the colon ("Ads:Provider", CHEVRONADE_Ads__Provider): "ads:provider".
-    static string Key(string name) => string.Join(':', name.Split(':').Select(part => string.Concat(part.Where(char.IsLetterOrDigit)).ToLowerInvariant()));
+    static string Key(string name)
+    {
+        var key = new System.Text.StringBuilder(name.Length);
+        foreach (char c in name)
+            if (c == ':' || char.IsLetterOrDigit(c)) key.Append(char.ToLowerInvariant(c));
+        return key.ToString();
+    }
 
     /// <summary>The settings given, the file's under the environment's under the command line's.</summary>
     static Dictionary<string, Setting> Given(IConfigurationRoot config, string settingsFile)
