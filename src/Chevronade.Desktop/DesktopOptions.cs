@@ -247,8 +247,8 @@ public sealed partial class DesktopOptions
             string value = variable.Value as string ?? "";
             if (!name.StartsWith(EnvironmentPrefix, StringComparison.OrdinalIgnoreCase)) continue;
             if (Names(name, windowless)) return null;
-            if (Key(name[EnvironmentPrefix.Length..]) is not ("windowwidth" or "windowheight") || value.Trim() == "") continue;
             string key = Key(name[EnvironmentPrefix.Length..]);
+            if (key is not ("windowwidth" or "windowheight") || value.Trim() == "") continue;
             // Two spellings that disagree are the options' to report.
             if (sized.TryGetValue(key, out var other) && other != value) return null;
             sized[key] = value;
@@ -257,7 +257,7 @@ public sealed partial class DesktopOptions
             if (!Take(key, value)) return null;
 
         foreach (var (name, value) in given)
-            if (Key(name) is "windowwidth" or "windowheight" && !Take(Key(name), value)) return null;
+            if (Key(name) is var key && key is "windowwidth" or "windowheight" && !Take(key, value)) return null;
         return (width, height);
     }
 

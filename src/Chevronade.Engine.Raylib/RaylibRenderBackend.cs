@@ -275,6 +275,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         return new RlColor((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
     }
 
+    Upload NewUpload(Texture2D t) => new Upload { version = t.Version, width = t.width, height = t.height, lastUsed = frame, texture = new(t) };
+
     Upload Resolve(Texture2D t, DrawList list)
     {
         if (uploaded.TryGetValue(t.Id, out var u))
@@ -291,7 +293,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             uploaded.Remove(t.Id);
         }
         if (!t.IsLoaded && prefetchedFrame != frame) Prefetch(list);
-        u = new Upload { version = t.Version, width = t.width, height = t.height, lastUsed = frame, texture = new(t) };
+        u = NewUpload(t);
         if (!(t.SharesPage && t.Smooth && TryPlaceOnPage(u)))
         {
             UploadAlone(u, t);
@@ -323,7 +325,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         foreach (var (t, areas) in drawn)
         {
             t.ReadAhead();
-            var u = new Upload { version = t.Version, width = t.width, height = t.height, lastUsed = frame, texture = new(t) };
+            var u = NewUpload(t);
             uploaded[t.Id] = u;
             // Drawn this run, it cannot be made again cheaply: up whole, as its first draw would.
             if (!t.CanRelease) { UploadAlone(u, t); continue; }

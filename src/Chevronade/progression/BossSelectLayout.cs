@@ -19,13 +19,7 @@ public static class BossSelectLayout
         var rt = UI.CreateRect("BossCell", parent);
         rt.sizeDelta = new Vector2(ListWidth, BossSelectPopup.CELL_HEIGHT);
         var item = rt.gameObject.AddComponent<BossItem>();
-        var face = rt.gameObject.AddComponent<Image>();
-        face.sprite = sprites.buttonColorWhite;
-        face.type = ImageType.Sliced;
-        item.buttonImage = face;
-        var tap = rt.gameObject.AddComponent<ButtonBase>();
-        tap.SetTargetGraphic(face);
-        tap.action = item.OnClickItem;
+        item.buttonImage = PressableFace(rt, sprites.buttonColorWhite, item.OnClickItem);
 
         item.bossImage = Picture(rt, "BossImage", null, -180, 0, 290, 290);
         item.lockImage = Picture(rt, "LockImage", null, -180, 0, 290, 290);

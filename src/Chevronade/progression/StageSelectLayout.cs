@@ -20,13 +20,7 @@ public static class StageSelectLayout
         var rt = UI.CreateRect("StageCell", parent);
         rt.sizeDelta = new Vector2(ListWidth, StageSelectPopup.CELL_HEIGHT);
         var cell = rt.gameObject.AddComponent<StartStageButton>();
-        var face = rt.gameObject.AddComponent<Image>();
-        face.sprite = sprites.buttonColorWhite;
-        face.type = ImageType.Sliced;
-        cell.buttonImage = face;
-        var tap = rt.gameObject.AddComponent<ButtonBase>();
-        tap.SetTargetGraphic(face);
-        tap.action = cell.OnClickStartStage;
+        cell.buttonImage = PressableFace(rt, sprites.buttonColorWhite, cell.OnClickStartStage);
 
         var icon = Picture(rt, "Icon", sprites.CheckAndLoadSprite("op_stage"), 0, 0, 150, 150);
         icon.rectTransform.anchorMin = icon.rectTransform.anchorMax = new Vector2(0, 0.5f);

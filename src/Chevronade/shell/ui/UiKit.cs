@@ -49,6 +49,18 @@ public static class UiKit
         return label;
     }
 
+    /// <summary>Gives a rectangle a sliced face that presses as a button; the face, for looks that follow the button's state.</summary>
+    public static Image PressableFace(RectTransform rt, Sprite? sprite, Action press)
+    {
+        var face = rt.gameObject.AddComponent<Image>();
+        face.sprite = sprite;
+        face.type = ImageType.Sliced;
+        var tap = rt.gameObject.AddComponent<ButtonBase>();
+        tap.SetTargetGraphic(face);
+        tap.action = press;
+        return face;
+    }
+
     /// <summary>A sliced button with a label that follows the language, placed.</summary>
     public static ButtonBase TextButton(RectTransform parent, string name, Sprite sprite, float x, float y, float w, float h,
         string key, float size, Color color) => TextButton<ButtonBase>(parent, name, sprite, x, y, w, h, key, size, color);
